@@ -1,0 +1,12 @@
+namespace Tramora.Engine;
+
+public enum InputEventKind
+{
+    PointerDown,
+    PointerUp,
+    PointerMove,
+    Scroll,
+    KeyDown,
+    KeyUp,
+    Character,
+}

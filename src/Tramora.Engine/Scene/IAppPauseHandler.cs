@@ -1,0 +1,6 @@
+namespace Tramora.Engine;
+
+public interface IAppPauseHandler
+{
+    void AppPaused(bool paused);
+}

@@ -1,0 +1,6 @@
+namespace Tramora.Engine;
+
+public interface IAppQuitHandler
+{
+    void AppQuit();
+}

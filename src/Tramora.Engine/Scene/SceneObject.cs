@@ -1,0 +1,445 @@
+using System.Numerics;
+
+namespace Tramora.Engine;
+
+/// <summary>
+/// A node of the scene: a name, an active flag, a place in the hierarchy, a local placement and
+/// a list of components. An object with no host is a template (or part of one): it sits outside
+/// the running scene, and its components see no lifecycle until a copy of it is made.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> _children = new();
+    private readonly List<Component> _components = new();
+
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    private bool _worldDirty = true;
+    private Matrix4x4 _worldMatrix = Matrix4x4.Identity;
+    private Quaternion _worldRotation = Quaternion.Identity;
+
+    private bool _activeSelf = true;
+
+    public SceneObject(string name = "Object")
+    {
+        Name = name;
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>The running host, or null for a template.</summary>
+    public EngineHost? Host { get; internal set; }
+
+    public bool IsTemplate => Host == null;
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Kept when another scene is loaded. Only meaningful on a root object.</summary>
+    public bool SurvivesSceneChange { get; set; }
+
+    /// <summary>Free text used by content to group objects (a camera rig, the UI root...).</summary>
+    public string Tag { get; set; } = "";
+
+    public SceneObject? Parent { get; private set; }
+
+    public IReadOnlyList<SceneObject> Children => _children;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public int ChildCount => _children.Count;
+
+    public SceneObject GetChild(int index) => _children[index];
+
+    // ---- activity -------------------------------------------------------------------------
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and every parent active. Cached; updated when a flag or the parent changes.</summary>
+    public bool ActiveInHierarchy { get; private set; } = true;
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        _activeSelf = active;
+        RefreshActivity();
+    }
+
+    /// <summary>Clears the cached flags of a tree joining the scene, so that joining runs its activation.</summary>
+    internal void ResetActivityForAttach()
+    {
+        ActiveInHierarchy = false;
+        _worldDirty = false;
+        MarkWorldDirty();
+        for (var i = 0; i < _children.Count; i++) _children[i].ResetActivityForAttach();
+    }
+
+    internal void RefreshActivity()
+    {
+        var now = _activeSelf && (Parent == null || Parent.ActiveInHierarchy);
+        if (now == ActiveInHierarchy) return;
+        ActiveInHierarchy = now;
+        if (Host != null && !IsDestroyed)
+        {
+            if (now) Host.Lifecycle.ObjectActivated(this);
+            else Host.Lifecycle.ObjectDeactivated(this);
+        }
+        for (var i = 0; i < _children.Count; i++) _children[i].RefreshActivity();
+    }
+
+    // ---- hierarchy ------------------------------------------------------------------------
+
+    public int SiblingIndex
+    {
+        get
+        {
+            if (Parent != null) return Parent._children.IndexOf(this);
+            return Host?.RootIndexOf(this) ?? 0;
+        }
+        set
+        {
+            if (Parent == null) return;
+            var list = Parent._children;
+            list.Remove(this);
+            list.Insert(Math.Clamp(value, 0, list.Count), this);
+        }
+    }
+
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+
+    /// <summary>
+    /// Moves this object under another (or to the root with null). With <paramref name="keepWorldPlacement"/>
+    /// the object stays where it is in the world; otherwise it keeps its local placement.
+    /// A template may only be parented inside templates, a scene object only inside the scene.
+    /// </summary>
+    public void SetParent(SceneObject? parent, bool keepWorldPlacement = true)
+    {
+        if (parent == Parent) return;
+        if (parent != null && parent.IsDescendantOf(this))
+            throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent.Name}'.");
+
+        Vector3 worldPos = default;
+        Quaternion worldRot = default;
+        if (keepWorldPlacement)
+        {
+            worldPos = Position;
+            worldRot = Rotation;
+        }
+
+        var targetHost = parent?.Host ?? Host;
+        if (parent != null && parent.Host != Host)
+            throw new InvalidOperationException($"'{Name}' and '{parent.Name}' do not belong to the same scene.");
+
+        if (Parent != null) Parent._children.Remove(this);
+        else Host?.RemoveRoot(this);
+
+        Parent = parent;
+        if (parent != null) parent._children.Add(this);
+        else targetHost?.AddRoot(this);
+
+        if (keepWorldPlacement)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+        }
+        else
+        {
+            MarkWorldDirty();
+        }
+        RefreshActivity();
+    }
+
+    public bool IsDescendantOf(SceneObject other)
+    {
+        for (var p = this; p != null; p = p.Parent)
+            if (p == other) return true;
+        return false;
+    }
+
+    /// <summary>Finds a child by name, or a deeper one with a path such as "Panel/Button".</summary>
+    public SceneObject? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            SceneObject? next = null;
+            foreach (var child in current._children)
+            {
+                if (child.Name == part) { next = child; break; }
+            }
+            if (next == null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>Finds the first object of this name in the whole subtree, this object included.</summary>
+    public SceneObject? FindDeep(string name)
+    {
+        if (Name == name) return this;
+        foreach (var child in _children)
+        {
+            var hit = child.FindDeep(name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    internal void DetachFromParentForDestroy()
+    {
+        if (Parent != null) Parent._children.Remove(this);
+        else Host?.RemoveRoot(this);
+        Parent = null;
+    }
+
+    internal void AttachChildRaw(SceneObject child)
+    {
+        child.Parent = this;
+        _children.Add(child);
+    }
+
+    // ---- placement ------------------------------------------------------------------------
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkWorldDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); MarkWorldDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkWorldDirty(); }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => Rotations.ToEuler(_localRotation);
+        set => LocalRotation = Rotations.FromEuler(value);
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Rotations.ToEuler(Rotation);
+        set => Rotation = Rotations.FromEuler(value);
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            UpdateWorld();
+            return _worldMatrix.Translation;
+        }
+        set
+        {
+            if (Parent == null)
+            {
+                LocalPosition = value;
+                return;
+            }
+            Matrix4x4.Invert(Parent.WorldMatrix, out var inverse);
+            LocalPosition = Vector3.Transform(value, inverse);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get
+        {
+            UpdateWorld();
+            return _worldRotation;
+        }
+        set
+        {
+            LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        }
+    }
+
+    /// <summary>Places the object in the world with one update of its world matrix.</summary>
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        if (Parent == null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+            MarkWorldDirty();
+            return;
+        }
+        Rotation = rotation;
+        Position = position;
+    }
+
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            UpdateWorld();
+            return _worldMatrix;
+        }
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>The world scale along each local axis, ignoring skew.</summary>
+    public Vector3 WorldScale => Parent == null ? _localScale : _localScale * Parent.WorldScale;
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(WorldMatrix, out var inverse);
+        return Vector3.Transform(world, inverse);
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    /// <summary>Bumped whenever the world placement changes; renderers use it to skip unchanged work.</summary>
+    public int PlacementVersion { get; private set; }
+
+    private void MarkWorldDirty()
+    {
+        PlacementVersion++;
+        if (_worldDirty) return;
+        _worldDirty = true;
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkWorldDirty();
+    }
+
+    private void UpdateWorld()
+    {
+        if (!_worldDirty) return;
+        var local = Matrix4x4.CreateScale(_localScale)
+            * Matrix4x4.CreateFromQuaternion(_localRotation)
+            * Matrix4x4.CreateTranslation(_localPosition);
+        if (Parent == null)
+        {
+            _worldMatrix = local;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _worldMatrix = local * Parent.WorldMatrix;
+            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+        }
+        _worldDirty = false;
+    }
+
+    // ---- components -----------------------------------------------------------------------
+
+    /// <summary>Adds a component. In a running scene it is created (and enabled) at once when the object is active.</summary>
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type))
+            throw new ArgumentException($"{type.Name} is not a component.", nameof(type));
+        return AddComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    internal Component AddComponent(Component component)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"'{Name}' has been destroyed.");
+        component.Owner = this;
+        _components.Add(component);
+        if (Host != null && ActiveInHierarchy) Host.Lifecycle.ComponentAdded(component);
+        return component;
+    }
+
+    internal void AddComponentRaw(Component component)
+    {
+        component.Owner = this;
+        _components.Add(component);
+    }
+
+    internal void RemoveComponentRaw(Component component) => _components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i] is T hit && !_components[i].IsDestroyed) return hit;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public bool HasComponent<T>() where T : class => GetComponent<T>() != null;
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (c is T hit && !c.IsDestroyed) list.Add(hit);
+        return list.ToArray();
+    }
+
+    /// <summary>Depth first, this object first. Inactive objects are searched only when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            var hit = _children[i].GetComponentInChildren<T>(includeInactive);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    public void CollectInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var c in _components)
+            if (c is T hit && !c.IsDestroyed) into.Add(hit);
+        foreach (var child in _children) child.CollectInChildren(into, includeInactive);
+    }
+
+    /// <summary>This object first, then each parent up to the root.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = true) where T : class
+    {
+        for (var p = this; p != null; p = p.Parent)
+        {
+            if (!includeInactive && !p.ActiveInHierarchy) continue;
+            var hit = p.GetComponent<T>();
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>Components whose class is called <paramref name="className"/> (short or full name).</summary>
+    public Component? GetComponentByClassName(string className)
+    {
+        foreach (var c in _components)
+        {
+            var t = c.GetType();
+            if (!c.IsDestroyed && (t.Name == className || t.FullName == className)) return c;
+        }
+        return null;
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+
+namespace Tramora.Engine;
+
+/// <summary>
+/// A cubic Bézier path through anchors, open or closed, sampled once into a vertex table: points about
+/// <see cref="MaxSpacing"/> apart with the arc length, tangent and rotation at each. Every query folds the
+/// distance by its <see cref="EndOfPathRule"/>, binary-searches the table and interpolates, allocating nothing.
+/// </summary>
+/// <remarks>
+/// The path is local-space geometry and never changes after it is built. World answers come from the overloads
+/// taking a local-to-world matrix, so one path can be shared by several scene objects and moving an object costs
+/// nothing here. Distances are always measured along the local path: on a path scaled by 2 the train covers two
+/// world units per unit of distance. Rotations are the path's own frame whichever way a caller travels; a train
+/// running backwards (the Reverse rule's return leg) turns itself around.
+/// </remarks>
+public sealed class BezierPath
+{
+    public const float DefaultControlSpacing = 0.33f;
+    public const float DefaultMaxSpacing = 0.25f;
+
+    private readonly Vector3[] _controlPoints;
+    private readonly Vector3[] _points;
+    private readonly float[] _distances;
+    private readonly Vector3[] _tangents;
+    private readonly Quaternion[] _rotations;
+
+    private BezierPath(Vector3[] controlPoints, bool closed, float maxSpacing)
+    {
+        if (!(maxSpacing > 0f) || !float.IsFinite(maxSpacing))
+        {
+            throw new ArgumentOutOfRangeException(nameof(maxSpacing), maxSpacing, "Vertex spacing must be a positive number.");
+        }
+
+        _controlPoints = controlPoints;
+        IsClosed = closed;
+        MaxSpacing = maxSpacing;
+        PathSampler.Build(controlPoints, closed, maxSpacing, out _points, out _distances, out _tangents, out _rotations);
+        Length = _distances[^1];
+        ControlPoints = Array.AsReadOnly(_controlPoints);
+        Points = Array.AsReadOnly(_points);
+        Bounds = Enclose(_points);
+    }
+
+    /// <summary>
+    /// A smooth path through <paramref name="anchors"/>. Each anchor's controls lie along the bisector of the
+    /// directions to its neighbours, reaching <paramref name="controlSpacing"/> of the way to each neighbour.
+    /// </summary>
+    public static BezierPath FromAnchors(
+        ReadOnlySpan<Vector3> anchors,
+        bool closed = false,
+        float controlSpacing = DefaultControlSpacing,
+        float maxSpacing = DefaultMaxSpacing)
+    {
+        if (!(controlSpacing >= 0f) || !float.IsFinite(controlSpacing))
+        {
+            throw new ArgumentOutOfRangeException(nameof(controlSpacing), controlSpacing, "Control spacing must be zero or more.");
+        }
+
+        return new BezierPath(BezierSegments.FromAnchors(anchors, closed, controlSpacing), closed, maxSpacing);
+    }
+
+    /// <summary>
+    /// A path from explicit segments laid out anchor, control, control, anchor, control, control, ...
+    /// Open paths end on their last anchor (3n+1 points); closed ones leave it out and run back to the first (3n points).
+    /// </summary>
+    public static BezierPath FromSegments(ReadOnlySpan<Vector3> controlPoints, bool closed = false, float maxSpacing = DefaultMaxSpacing)
+    {
+        BezierSegments.Validate(controlPoints, closed);
+        return new BezierPath(controlPoints.ToArray(), closed, maxSpacing);
+    }
+
+    public bool IsClosed { get; }
+
+    /// <summary>Arc length of the whole path, in local units.</summary>
+    public float Length { get; }
+
+    public float MaxSpacing { get; }
+
+    /// <summary>The segments' anchors and controls in the layout <see cref="FromSegments"/> takes, for editing handles.</summary>
+    public IReadOnlyList<Vector3> ControlPoints { get; }
+
+    /// <summary>The vertex points, start to end (a closed path repeats its start last). Index it in draw loops; foreach allocates.</summary>
+    public IReadOnlyList<Vector3> Points { get; }
+
+    public PathBounds Bounds { get; }
+
+    public Vector3 GetPointAtDistance(float distance, EndOfPathRule rule = EndOfPathRule.Loop)
+    {
+        Locate(distance, rule, out var i, out var t);
+        return Vector3.Lerp(_points[i], _points[i + 1], t);
+    }
+
+    public Vector3 GetPointAtDistance(float distance, in Matrix4x4 localToWorld, EndOfPathRule rule = EndOfPathRule.Loop) =>
+        Vector3.Transform(GetPointAtDistance(distance, rule), localToWorld);
+
+    /// <summary>The unit tangent: the way a train travelling towards the end is heading.</summary>
+    public Vector3 GetDirectionAtDistance(float distance, EndOfPathRule rule = EndOfPathRule.Loop)
+    {
+        Locate(distance, rule, out var i, out var t);
+        var direction = Vector3.Lerp(_tangents[i], _tangents[i + 1], t);
+        return direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : _tangents[i];
+    }
+
+    public Vector3 GetDirectionAtDistance(float distance, in Matrix4x4 localToWorld, EndOfPathRule rule = EndOfPathRule.Loop) =>
+        Vector3.Normalize(Vector3.TransformNormal(GetDirectionAtDistance(distance, rule), localToWorld));
+
+    /// <summary>The rotation taking +Z onto the path's direction, with +Y kept as near world up as the direction allows.</summary>
+    public Quaternion GetRotationAtDistance(float distance, EndOfPathRule rule = EndOfPathRule.Loop)
+    {
+        Locate(distance, rule, out var i, out var t);
+        return Quaternion.Slerp(_rotations[i], _rotations[i + 1], t);
+    }
+
+    public Quaternion GetRotationAtDistance(float distance, in Matrix4x4 localToWorld, EndOfPathRule rule = EndOfPathRule.Loop) =>
+        ToWorld(GetRotationAtDistance(distance, rule), localToWorld);
+
+    /// <summary>Point and rotation from one lookup, for movers that need both every frame.</summary>
+    public void GetPointAndRotationAtDistance(float distance, out Vector3 point, out Quaternion rotation, EndOfPathRule rule = EndOfPathRule.Loop)
+    {
+        Locate(distance, rule, out var i, out var t);
+        point = Vector3.Lerp(_points[i], _points[i + 1], t);
+        rotation = Quaternion.Slerp(_rotations[i], _rotations[i + 1], t);
+    }
+
+    public void GetPointAndRotationAtDistance(
+        float distance,
+        in Matrix4x4 localToWorld,
+        out Vector3 point,
+        out Quaternion rotation,
+        EndOfPathRule rule = EndOfPathRule.Loop)
+    {
+        GetPointAndRotationAtDistance(distance, out var localPoint, out var localRotation, rule);
+        point = Vector3.Transform(localPoint, localToWorld);
+        rotation = ToWorld(localRotation, localToWorld);
+    }
+
+    /// <summary>
+    /// Distance along the path of the spot nearest <paramref name="point"/> (local space), projected onto the
+    /// vertex polyline rather than snapped to a vertex. A linear scan: meant for tools and set-up, not per frame.
+    /// </summary>
+    public float NearestDistance(Vector3 point)
+    {
+        var best = 0f;
+        var bestSquared = float.PositiveInfinity;
+        for (var i = 0; i < _points.Length - 1; i++)
+        {
+            var a = _points[i];
+            var ab = _points[i + 1] - a;
+            var abSquared = ab.LengthSquared();
+            var t = abSquared > 0f ? Math.Clamp(Vector3.Dot(point - a, ab) / abSquared, 0f, 1f) : 0f;
+            var squared = Vector3.DistanceSquared(point, a + ab * t);
+            if (squared < bestSquared)
+            {
+                bestSquared = squared;
+                best = _distances[i] + (_distances[i + 1] - _distances[i]) * t;
+            }
+        }
+
+        return IsClosed && best >= Length ? 0f : best;
+    }
+
+    // Finds the vertex interval holding the folded distance and how far across it the distance sits.
+    private void Locate(float distance, EndOfPathRule rule, out int index, out float t)
+    {
+        var d = PathDistance.Fold(distance, Length, rule);
+        var lo = 0;
+        var hi = _distances.Length - 2;
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) >> 1;
+            if (_distances[mid] <= d) lo = mid;
+            else hi = mid - 1;
+        }
+
+        index = lo;
+        var span = _distances[lo + 1] - _distances[lo];
+        t = span > 0f ? Math.Clamp((d - _distances[lo]) / span, 0f, 1f) : 0f;
+    }
+
+    // Rebuilding from the carried axes (rather than multiplying by the matrix's rotation) stays right under
+    // non-uniform scale and mirroring, where the matrix has no clean rotation to extract.
+    private static Quaternion ToWorld(Quaternion local, in Matrix4x4 localToWorld)
+    {
+        var forward = Vector3.TransformNormal(Vector3.Transform(Vector3.UnitZ, local), localToWorld);
+        var up = Vector3.TransformNormal(Vector3.Transform(Vector3.UnitY, local), localToWorld);
+        return PathRotation.LookAlong(forward, up);
+    }
+
+    private static PathBounds Enclose(Vector3[] points)
+    {
+        var min = points[0];
+        var max = points[0];
+        for (var i = 1; i < points.Length; i++)
+        {
+            min = Vector3.Min(min, points[i]);
+            max = Vector3.Max(max, points[i]);
+        }
+
+        return new PathBounds(min, max);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Tramora.Engine;
+
+public interface IEndDragHandler
+{
+    /// <summary>The pointer of a drag was released.</summary>
+    void OnEndDrag(PointerEventData eventData);
+}

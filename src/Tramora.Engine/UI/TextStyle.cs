@@ -1,0 +1,9 @@
+namespace Tramora.Engine;
+
+public enum TextStyle
+{
+    Normal,
+    Bold,
+    Italic,
+    BoldItalic,
+}

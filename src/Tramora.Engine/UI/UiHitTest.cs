@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Tramora.Engine;
+
+/// <summary>
+/// Finds the top-most UI object under a screen point, walking the tree in reverse drawing order:
+/// later siblings before earlier ones, children before their parent. An object counts when one of
+/// its visuals is a raycast target; groups that do not block raycasts hide their whole subtree,
+/// and clipping boxes hide what lies outside them.
+/// </summary>
+internal static class UiHitTest
+{
+    public static SceneObject? Find(RectBox box, Vector2 point)
+    {
+        var obj = box.Owner;
+        if (!obj.ActiveInHierarchy || !box.IsLaidOut || box.IsDestroyed) return null;
+        var components = obj.Components;
+        var hasTarget = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (c is OpacityGroup { BlocksRaycasts: false }) return null;
+            if (c is UiVisual { RaycastTarget: true }) hasTarget = true;
+        }
+        var inside = box.ContainsScreenPoint(point);
+        if (box.ClipsChildren && !inside) return null;
+        var children = obj.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].GetComponent<RectBox>();
+            if (child == null) continue;
+            var hit = Find(child, point);
+            if (hit != null) return hit;
+        }
+        return hasTarget && inside ? obj : null;
+    }
+}

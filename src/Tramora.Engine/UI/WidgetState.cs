@@ -1,0 +1,10 @@
+namespace Tramora.Engine;
+
+public enum WidgetState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Selected,
+    Disabled,
+}

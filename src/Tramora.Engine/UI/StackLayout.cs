@@ -23,7 +23,7 @@ public abstract class StackLayout : Component, ILayoutSource, ILayoutHook
 
     public bool ControlChildHeight = true;
 
-    /// <summary>Children share the free width even without flexible sizes of their own.</summary>
+    /// <summary>Children share the free width even without flexible sizes of their own (on by default across a column).</summary>
     public bool ForceExpandWidth;
 
     public bool ForceExpandHeight;

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tramora.Engine;
+using RlFont = Raylib_cs.Font;
+
+namespace Tramora.Desktop.Ui;
+
+/// <summary>
+/// The typefaces the UI is drawn and measured with: DejaVu Sans in its four styles, found through
+/// fontconfig and rasterised once at 64 pixels with smooth filtering, or the built-in font when
+/// none is installed. Make it after the window exists; the painter and the measurer share it.
+/// </summary>
+public sealed class UiFonts : IDisposable
+{
+    public const int AtlasSize = 64;
+
+    private readonly RlFont[] _styles = new RlFont[4];
+    private readonly bool[] _owned = new bool[4];
+    private readonly Dictionary<string, RlFont> _custom = new();
+    private readonly Dictionary<int, float>[] _advances = new Dictionary<int, float>[4];
+    private readonly Dictionary<string, Dictionary<int, float>> _customAdvances = new();
+    private readonly int[] _codepoints = Codepoints();
+
+    public UiFonts()
+    {
+        string[] patterns = { "DejaVu Sans", "DejaVu Sans:bold", "DejaVu Sans:italic", "DejaVu Sans:bold:italic" };
+        for (var i = 0; i < 4; i++)
+        {
+            var file = FindFile(patterns[i]);
+            _owned[i] = file != null && TryLoad(file, out _styles[i]);
+            if (!_owned[i]) _styles[i] = i == 0 || !_owned[0] ? Raylib.GetFontDefault() : _styles[0];
+            _advances[i] = Advances(_styles[i]);
+        }
+    }
+
+    /// <summary>True when the sans font was found; false means the built-in pixel font is in use.</summary>
+    public bool HasSans => _owned[0];
+
+    /// <summary>The raylib font for a typeface and style; a face with its own file uses that file for every style.</summary>
+    public RlFont Get(TextFont? font, TextStyle style)
+    {
+        if (font?.FilePath != null && Custom(font) is { } custom) return custom;
+        return _styles[(int)style];
+    }
+
+    /// <summary>Loads a typeface's file now rather than at its first use in a frame.</summary>
+    public void Preload(TextFont font) => Custom(font);
+
+    /// <summary>Advance of a character at the atlas size, the way raylib steps its pen.</summary>
+    internal float Advance(TextFont? font, TextStyle style, int codepoint)
+    {
+        var table = font?.FilePath != null && Custom(font) != null ? _customAdvances[font.Name] : _advances[(int)style];
+        if (table.TryGetValue(codepoint, out var advance)) return advance;
+        return table.TryGetValue('?', out advance) ? advance : AtlasSize * 0.5f;
+    }
+
+    internal static float BaseSize(RlFont font) => font.BaseSize > 0 ? font.BaseSize : AtlasSize;
+
+    private RlFont? Custom(TextFont font)
+    {
+        if (_custom.TryGetValue(font.Name, out var loaded)) return loaded;
+        if (!File.Exists(font.FilePath) || !TryLoad(font.FilePath!, out loaded)) return null;
+        _custom[font.Name] = loaded;
+        _customAdvances[font.Name] = Advances(loaded);
+        return loaded;
+    }
+
+    private bool TryLoad(string file, out RlFont font)
+    {
+        font = Raylib.LoadFontEx(file, AtlasSize, _codepoints, _codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return false;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return true;
+    }
+
+    private static unsafe Dictionary<int, float> Advances(RlFont font)
+    {
+        var table = new Dictionary<int, float>(font.GlyphCount);
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var glyph = font.Glyphs[i];
+            table[glyph.Value] = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
+        }
+        return table;
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and the few symbols the screens use (arrows, stars, ticks, dashes).</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193,
+            0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714, 0x2715, 0x00D7 });
+        return list.Distinct().ToArray();
+    }
+
+    /// <summary>Asks fontconfig for the file of a pattern; null when it has none or is missing.</summary>
+    private static string? FindFile(string pattern)
+    {
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern })
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (process == null) return null;
+            var output = process.StandardOutput.ReadToEnd().Trim();
+            process.WaitForExit(2000);
+            // fontconfig answers with its closest match; only a DejaVu file is the face we asked for.
+            return output.Length > 0 && File.Exists(output) && Path.GetFileName(output).StartsWith("DejaVuSans", StringComparison.Ordinal) ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        for (var i = 0; i < 4; i++)
+            if (_owned[i]) Raylib.UnloadFont(_styles[i]);
+        foreach (var font in _custom.Values) Raylib.UnloadFont(font);
+        _custom.Clear();
+        Array.Clear(_owned);
+    }
+}

@@ -136,12 +136,18 @@ public sealed class RectBox : Component
 
     // ---- layout, called by the UI system ----------------------------------------------------
 
-    /// <summary>Takes a move of the object made by code since the last layout into the anchored position.</summary>
-    internal void AbsorbMove()
+    /// <summary>
+    /// Takes a move of the object made by code since the last layout (or before the first) into the
+    /// anchored position, so that the pivot lands where the local position says.
+    /// </summary>
+    internal void AbsorbMove(in UiRect parentRect)
     {
         var local = Owner.LocalPosition;
-        var moved = new Vector2(local.X, local.Y) - _placedAt;
-        if (moved != Vector2.Zero) AnchoredPosition += moved;
+        var at = new Vector2(local.X, local.Y);
+        if (at == _placedAt) return;
+        var anchorLow = parentRect.Min + AnchorMin * parentRect.Size;
+        var anchorHigh = parentRect.Min + AnchorMax * parentRect.Size;
+        AnchoredPosition = at - (anchorLow + (anchorHigh - anchorLow) * Pivot);
     }
 
     /// <summary>The size this box gets inside a parent rectangle of the given size.</summary>

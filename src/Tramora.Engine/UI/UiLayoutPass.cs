@@ -40,8 +40,8 @@ internal sealed class UiLayoutPass
 
     private void LayoutBox(RectBox box, RectBox parent, bool interactable, float deltaTime)
     {
-        box.AbsorbMove();
         var parentRect = parent.Rect;
+        box.AbsorbMove(parentRect);
         var fitter = box.Owner.GetComponent<FitToContent>();
         if (fitter != null && fitter.IsActiveAndEnabled) fitter.Fit(_ui, box, parentRect.Size);
         var scroll = box.ScrollOwner;

@@ -107,6 +107,29 @@ public sealed class RectBoxTests
     }
 
     [Fact]
+    public void A_copy_placed_by_its_local_position_before_its_first_layout_puts_its_pivot_there()
+    {
+        var kit = new UiKit();
+        var parent = UiBuilder.CreateBox(kit.Root, "controller");
+        parent.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 600));
+        var template = new SceneObject("Tip");
+        var tip = template.AddComponent<RectBox>();
+        tip.Place(new Vector2(0, 1), new Vector2(25, -25), new Vector2(200, 80));
+        kit.Step();
+
+        // The pointer at (700, 1100) on the screen is (160, 140) from the controller's pivot (its centre).
+        Assert.True(parent.ScreenPointToLocal(new Vector2(700, 1100), out var local));
+        Assert.Equal(new Vector2(160, 140), local);
+        var copy = kit.Engine.Instantiate(template, parent.Owner);
+        copy.LocalPosition = new Vector3(local, 0);
+        kit.Step();
+        var box = copy.GetComponent<RectBox>()!;
+        Assert.Equal(new Vector2(700, 1100), box.LocalToScreen(Vector2.Zero));
+        // Measured from its anchor, the parent's top-left corner at (-300, 300).
+        Assert.Equal(new Vector2(460, -160), box.AnchoredPosition);
+    }
+
+    [Fact]
     public void Offsets_and_size_delta_describe_the_same_corners()
     {
         var box = new SceneObject("b").AddComponent<RectBox>();

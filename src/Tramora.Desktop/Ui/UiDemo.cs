@@ -53,19 +53,27 @@ public static class UiDemo
 
     private static void TopBar(SceneObject root)
     {
-        Pill(root, "Level", new Vector2(0, 1), new Vector2(60, -60), 300, "LEVEL 7", new Color(0.6f, 0.4f, 0.95f));
-        Pill(root, "Coins", new Vector2(1, 1), new Vector2(-60, -60), 330, "1 250", new Color(1f, 0.78f, 0.15f));
+        // The badges are pictures made by code; the level one carries a clock sweep of the level's progress.
+        var disc = Pictures.Circle("demo-disc", 128, Color.White);
+        var level = Pill(root, "Level", new Vector2(0, 1), new Vector2(60, -60), 300, "LEVEL 7", new Color(0.6f, 0.4f, 0.95f), disc);
+        var progress = UiBuilder.CreateImage(level, "Progress", new Color(1, 1, 1, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52, 52));
+        progress.Sprite = disc;
+        progress.Mode = ImageMode.Filled;
+        progress.FillMethod = FillMethod.Radial;
+        progress.FillAmount = 0.65f;
+        progress.RaycastTarget = false;
+        Pill(root, "Coins", new Vector2(1, 1), new Vector2(-60, -60), 330, "1 250", new Color(1f, 0.78f, 0.15f), disc);
     }
 
-    private static void Pill(SceneObject root, string name, Vector2 corner, Vector2 position, float width, string text, Color badge)
+    private static SceneObject Pill(SceneObject root, string name, Vector2 corner, Vector2 position, float width, string text, Color badge, Sprite disc)
     {
         var pill = UiBuilder.CreateImage(root, name, new Color(0.05f, 0.15f, 0.35f, 0.35f), corner, position, new Vector2(width, 100), 50);
-        var dot = UiBuilder.CreateImage(pill.Owner, "Badge", badge, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(72, 72), 36);
+        var dot = UiBuilder.CreateImage(pill.Owner, "Badge", badge, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(72, 72));
+        dot.Sprite = disc;
         dot.RaycastTarget = false;
-        var shine = UiBuilder.CreateImage(dot.Owner, "Shine", new Color(1, 1, 1, 0.45f), new Vector2(0.5f, 0.5f), new Vector2(-8, 10), new Vector2(26, 20), 10);
-        shine.RaycastTarget = false;
         var label = UiBuilder.CreateLabel(pill.Owner, "Label", text, 48, WidgetBuilder.Paper, UiAlign.Center, TextStyle.Bold);
         label.Box.Stretch(left: 90, right: 20);
+        return dot.Owner;
     }
 
     /// <summary>A white rounded card across the screen with a soft shadow under it.</summary>

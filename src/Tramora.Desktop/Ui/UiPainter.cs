@@ -132,22 +132,25 @@ public sealed class UiPainter : IDisposable
         var steps = Math.Max(2, (int)MathF.Ceiling(turn / (MathF.Tau / 96f)));
         var centre = r.Center;
         var direction = c.FillReversed ? -1f : 1f;
-        Rlgl.DisableBackfaceCulling();
+        // Quads with a repeated corner, the way raylib's own textured polygons go: its batch keeps
+        // the texture only for quads set up this way.
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var previous = Edge(r, 0f);
         for (var i = 1; i <= steps; i++)
         {
             var next = Edge(r, direction * turn * i / steps);
+            // Raylib keeps only triangles wound anticlockwise as seen on the window.
+            var (a, b) = c.FillReversed ? (previous, next) : (next, previous);
             Vertex(r, c.Uv, centre, texture != null);
-            Vertex(r, c.Uv, previous, texture != null);
-            Vertex(r, c.Uv, next, texture != null);
+            Vertex(r, c.Uv, a, texture != null);
+            Vertex(r, c.Uv, b, texture != null);
+            Vertex(r, c.Uv, b, texture != null);
             previous = next;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>Where a ray from the centre at this angle (clockwise from up, on a y-down window) leaves the rectangle.</summary>

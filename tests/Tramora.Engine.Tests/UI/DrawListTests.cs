@@ -80,4 +80,19 @@ public sealed class DrawListTests
         Assert.Equal(0.25f, quad.FillAmount);
         Assert.Equal(new UiRect(0, 910, 200, 50), quad.Rect);
     }
+
+    [Fact]
+    public void A_rounded_picture_made_by_code_is_clear_in_its_corners_and_solid_inside()
+    {
+        var sprite = Pictures.RoundedRect("pill", 64, 32, 16, new Color(1, 0.5f, 0, 1));
+        byte AlphaAt(int x, int y) => sprite.Pixels![(y * 64 + x) * 4 + 3];
+        Assert.Equal(0, AlphaAt(0, 0));
+        Assert.Equal(0, AlphaAt(63, 31));
+        Assert.Equal(255, AlphaAt(32, 16));
+        Assert.Equal(255, AlphaAt(16, 0));
+        // The edge of the curve is part covered, not stepped.
+        var edge = AlphaAt(4, 4);
+        Assert.InRange(edge, (byte)1, (byte)254);
+        Assert.Equal(128, sprite.Pixels![(16 * 64 + 32) * 4 + 1]);
+    }
 }

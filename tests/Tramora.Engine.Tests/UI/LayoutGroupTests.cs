@@ -86,8 +86,9 @@ public sealed class LayoutGroupTests
         // The fitter grows the box around its pivot (the centre here), so its top moved up.
         Assert.Equal(15f + 24f + 10f, column.ScreenRect.YMax - two.Box.ScreenRect.YMax, 3);
 
+        // A rebuild request lays it out again at once, within the same frame.
         two.Text = "short";
-        _kit.Step();
+        column.RebuildLayout();
         Assert.Equal(15 + 24 + 10 + 24 + 15, column.Size.Y, 3);
     }
 }

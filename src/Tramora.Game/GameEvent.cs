@@ -19,7 +19,7 @@ public sealed class GameEvent
     }
 
     /// <summary>Removes the most recent attachment of the same receiver and operation; nothing when there is none.</summary>
-    public void Detach(Action handler) => _handlers = HandlerList.RemoveLast(_handlers, handler);
+    public void Detach(Action? handler) => _handlers = HandlerList.RemoveLast(_handlers, handler);
 
     public void Raise()
     {

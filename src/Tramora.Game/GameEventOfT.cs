@@ -13,7 +13,7 @@ public sealed class GameEvent<T>
         _handlers = HandlerList.Append(_handlers, handler);
     }
 
-    public void Detach(Action<T> handler) => _handlers = HandlerList.RemoveLast(_handlers, handler);
+    public void Detach(Action<T>? handler) => _handlers = HandlerList.RemoveLast(_handlers, handler);
 
     public void Raise(T argument)
     {

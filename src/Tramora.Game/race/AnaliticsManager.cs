@@ -13,7 +13,7 @@ public sealed class AnaliticsManager : Component
 
     public IAnalyticsReporter? SecondSdk;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (instance == null || instance.IsDestroyed) instance = this;
     }

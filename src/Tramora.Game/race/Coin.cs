@@ -11,7 +11,7 @@ public sealed class Coin : Component
     /// <summary>The coin's distance along its track; offsets the phase of its spin.</summary>
     public float Distance;
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         if (MeshAnimator == null) return;
         MeshAnimator.SetFloat("OffsetRotate", Distance / 100f);

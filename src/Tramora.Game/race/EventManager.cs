@@ -29,7 +29,7 @@ public sealed class EventManager : Component
     public readonly GameEvent OnSpawnNewLevelAction = new();
     public readonly GameEvent OnSettingsUpdateAction = new();
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (instance == null || instance.IsDestroyed) instance = this;
     }

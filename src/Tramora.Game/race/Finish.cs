@@ -13,7 +13,7 @@ public sealed class Finish : Component, ITriggerHandler
 
     public ParticleEffect? VFX;
 
-    protected internal override void OnStarted() => FinishedCount = 0;
+    protected override void OnStarted() => FinishedCount = 0;
 
     public void TriggerEntered(TriggerVolume other)
     {

@@ -23,7 +23,7 @@ public sealed class GameManager : Component
 
     public LevelType LevelType => _levelType;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         Host.TargetFrameRate = 60;
         if (instance == null || instance.IsDestroyed) instance = this;
@@ -34,13 +34,13 @@ public sealed class GameManager : Component
         EnemySettings = Host.Assets.Load<EnemySettingsScr>("EnemySettings");
     }
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         ChangeLevel();
         EventManager.instance!.OnSpawnNewLevelAction.Attach(ChangeLevel);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         EventManager.instance?.OnSpawnNewLevelAction.Detach(ChangeLevel);
     }

@@ -30,7 +30,7 @@ public sealed class MainEnemyTrain : MainTrain, IVisibilityHandler
     private Action? _startMoving;
     private Action? _changeSpeed;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         _botDiff = Settings.instance!.BotDifficulty();
         _enemySettings = GameManager.instance!.EnemySettings;
@@ -39,7 +39,7 @@ public sealed class MainEnemyTrain : MainTrain, IVisibilityHandler
         _changeSpeed = ChangeSpeed;
     }
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         var row = _enemySettings.Enemyes[_botDiff];
         var head = Owner;
@@ -66,7 +66,7 @@ public sealed class MainEnemyTrain : MainTrain, IVisibilityHandler
         EventManager.instance.OnRespawnTrainsAction.Attach(_changeSpeed!);
     }
 
-    protected internal override void OnDisabled() => EventManager.instance?.OnStartMovingAction.Detach(_startMoving);
+    protected override void OnDisabled() => EventManager.instance?.OnStartMovingAction.Detach(_startMoving);
 
     public override void StartMoving()
     {

@@ -24,14 +24,14 @@ public sealed class MainPlayerTrain : MainTrain
     private Action? _stopTrain;
     private Action? _startMoving;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         _moveTrain = MoveTrain;
         _stopTrain = StopTrain;
         _startMoving = StartMoving;
     }
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         EventManager.instance!.OnStartMovingAction.Attach(_startMoving!);
         if (GameManager.instance!.LevelType == LevelType.bonus)

@@ -67,7 +67,7 @@ public class MainTrain : Component
     /// <summary>Detaches every handler the train still has on the hub.</summary>
     protected internal virtual void DetachFromHub() { }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (!_retired) DetachFromHub();
     }

@@ -78,7 +78,7 @@ public sealed class Mover : Component, IFrameStep
         }
     }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         var tuning = GameManager.instance!.PlayerSettings;
         _moveSpeed = tuning.TrainSpeed;
@@ -87,7 +87,7 @@ public sealed class Mover : Component, IFrameStep
         _stop = Stop;
     }
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         if (MainTrain != null)
         {
@@ -98,7 +98,7 @@ public sealed class Mover : Component, IFrameStep
         rigidbody = GetComponent<PhysicsBody>();
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (MainTrain == null || MainTrain.IsDestroyed) return;
         MainTrain.OnMoveAction.Detach(_move);

@@ -22,7 +22,7 @@ public sealed class ObstacleTunnelLogic : Component, ITriggerHandler
 
     public StateMachine[] Doors = [];
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         for (var i = 0; i < Doors.Length; i++)
         {

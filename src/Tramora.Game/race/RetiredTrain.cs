@@ -7,5 +7,5 @@ internal sealed class RetiredTrain : Component
 {
     public MainTrain? Train;
 
-    protected internal override void OnDestroyed() => Train?.DetachFromHub();
+    protected override void OnDestroyed() => Train?.DetachFromHub();
 }

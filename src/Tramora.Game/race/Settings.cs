@@ -29,7 +29,7 @@ public sealed class Settings : Component
 
     private PreferencesStore Prefs => Host.Prefs;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (instance == null || instance.IsDestroyed) instance = this;
         _trainsData = Host.Assets.Load<TrainsScr>("Trains");
@@ -38,7 +38,7 @@ public sealed class Settings : Component
         WriteFirstRunRecord();
     }
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         var hub = EventManager.instance!;
         hub.OnStartGameAction.Attach(ClearCollectedCoins);
@@ -47,7 +47,7 @@ public sealed class Settings : Component
         hub.OnLoseAction.Attach(RaiseBotDifficulty);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         var hub = EventManager.instance;
         if (hub == null) return;

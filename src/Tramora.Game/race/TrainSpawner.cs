@@ -37,7 +37,7 @@ public sealed class TrainSpawner : Component
 
     internal Train? Skin => TrainSkin;
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         var settings = Settings.instance!;
         var trains = GameManager.instance!.Trains.Trains;
@@ -61,7 +61,7 @@ public sealed class TrainSpawner : Component
         MakeTrain();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (_refreshTrain != null) EventManager.instance?.OnResetTrainAction.Detach(_refreshTrain);
     }

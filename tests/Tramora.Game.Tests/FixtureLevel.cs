@@ -9,7 +9,6 @@ internal sealed class FixtureLevel
     public float Length = 300f;
     public float MinPos = 50f;
     public float MaxPos = 50f;
-    public bool Closed;
     public readonly List<(float X, bool Player, int Carriages)> Lanes = new();
     public readonly List<(float X, float At)> Obstacles = new();
     public readonly List<float> Coins = new();
@@ -39,7 +38,7 @@ internal sealed class FixtureLevel
         levelRoot.IsBonus = bonus;
         levelRoot.MinPos = MinPos;
         levelRoot.MaxPos = MaxPos;
-        var path = BezierPath.FromAnchors([Vector3.Zero, new Vector3(0f, 0f, Length * 0.5f), new Vector3(0f, 0f, Length)], Closed);
+        var path = BezierPath.FromAnchors([Vector3.Zero, new Vector3(0f, 0f, Length * 0.5f), new Vector3(0f, 0f, Length)]);
 
         foreach (var (x, player, carriages) in Lanes)
         {

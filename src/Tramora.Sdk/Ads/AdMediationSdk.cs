@@ -331,4 +331,7 @@ public sealed class AdMediationSdk : EngineSystem
         _queue.Add(new AdNotification(kind, format, adUnitId, code, "", 0, revenue));
 
     private void Enqueue(in AdNotification notification) => _queue.Add(notification);
+
+    /// <summary>Test hook: queues any notification, even one the simulation would never send in that state.</summary>
+    internal void Inject(AdNotification notification) => _queue.Add(notification);
 }

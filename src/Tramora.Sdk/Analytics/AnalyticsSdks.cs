@@ -11,9 +11,9 @@ public static class AnalyticsSdks
 {
     private static readonly Log Silent = new();
 
-    public static IFirstAnalyticsSdk? First { get; set; }
+    public static IAnalyticsLogger? First { get; set; }
 
-    public static ISecondAnalyticsSdk? Second { get; set; }
+    public static IAnalyticsReporter? Second { get; set; }
 
     /// <summary>The log of the host the SDKs were started for; a silent one before that.</summary>
     public static Log Log { get; set; } = Silent;

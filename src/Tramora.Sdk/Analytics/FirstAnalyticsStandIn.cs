@@ -7,7 +7,7 @@ namespace Tramora.Sdk;
 /// in its file, written in the background, e.g.
 /// <c>{"time":"2026-01-01T12:00:00.000Z","kind":"event","name":"ad_interstitial","parameters":{}}</c>.
 /// </summary>
-public sealed class FirstAnalyticsStandIn : IFirstAnalyticsSdk, IDisposable
+public sealed class FirstAnalyticsStandIn : IAnalyticsLogger, IDisposable
 {
     public const string FileName = "analytics-first.jsonl";
 

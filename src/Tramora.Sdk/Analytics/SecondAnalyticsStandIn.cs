@@ -9,7 +9,7 @@ namespace Tramora.Sdk;
 /// Besides sends on request, <see cref="Tick"/> sends every <see cref="SendInterval"/> seconds,
 /// and <see cref="Dispose"/> sends what is left, so a quit loses nothing.
 /// </summary>
-public sealed class SecondAnalyticsStandIn : ISecondAnalyticsSdk, IDisposable
+public sealed class SecondAnalyticsStandIn : IAnalyticsReporter, IDisposable
 {
     public const string FileName = "analytics-second.jsonl";
 

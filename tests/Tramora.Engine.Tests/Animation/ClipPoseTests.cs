@@ -5,6 +5,12 @@ namespace Tramora.Engine.Tests.Animation;
 
 public sealed class ClipPoseTests
 {
+    /// <summary>Stands in for the UI's opacity group.</summary>
+    private sealed class Group : Component, IAnimatableOpacity
+    {
+        public float Opacity { get; set; } = 1f;
+    }
+
     private static Clip Constant(string name, ClipProperty property, float value, string path = "") =>
         new Clip(name, 1f, loop: true).Track(path, property, Curve.Constant(value));
 
@@ -69,19 +75,24 @@ public sealed class ClipPoseTests
     }
 
     [Fact]
-    public void The_active_flag_track_switches_its_object_and_holds_between_keys()
+    public void The_active_flag_track_switches_its_object_and_holds_between_keys_while_opacity_fades()
     {
-        var show = new Clip("Show", 1f).Active("Panel", (0f, false), (0.5f, true));
+        var show = new Clip("Show", 1f)
+            .Active("Panel", (0f, false), (0.5f, true))
+            .Track("Panel", ClipProperty.Opacity, Curve.Linear(0.5f, 0f, 1f, 1f));
         var rig = new AnimationRig(AnimationRig.OneClip(show));
         var panel = rig.Child("Panel");
+        var group = panel.AddComponent<Group>();
 
         rig.Machine.Update(0.25f);
         Assert.False(panel.ActiveSelf);
+        Assert.Equal(0f, group.Opacity);
         rig.Machine.Update(0.2f);
         Assert.False(panel.ActiveSelf);
-        rig.Machine.Update(0.1f);
+        rig.Machine.Update(0.3f);
         Assert.True(panel.ActiveSelf);
         Assert.True(panel.ActiveInHierarchy);
+        Assert.Equal(0.5f, group.Opacity, 4);
     }
 
     [Fact]

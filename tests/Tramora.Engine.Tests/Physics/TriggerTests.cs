@@ -258,6 +258,28 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void Copies_of_a_template_keep_their_volume_shapes()
+    {
+        var host = NewHost();
+        var template = new SceneObject("post");
+        var sphere = template.AddComponent<SphereVolume>();
+        sphere.Radius = 2f;
+        sphere.Center = new Vector3(0, 3, 0);
+        template.AddComponent<BoxVolume>().Size = new Vector3(1, 1, 6);
+        template.AddComponent<Recorder>();
+
+        var copy = host.Engine.Instantiate(template, new Vector3(10, 0, 0), Quaternion.Identity);
+        var high = Ball(host.Engine, "high", new Vector3(10, 5.4f, 0), 0.5f);
+        var far = Ball(host.Engine, "far", new Vector3(10, 0, 3.4f), 0.5f);
+        host.Step();
+
+        Assert.Equal(2f, copy.GetComponent<SphereVolume>()!.Radius);
+        Assert.Equal(new[] { "+post(Clone)" }, Rec(high).Events);
+        Assert.Equal(new[] { "+post(Clone)" }, Rec(far).Events);
+        NoErrors();
+    }
+
+    [Fact]
     public void A_failing_handler_is_logged_and_the_other_side_still_hears()
     {
         var host = NewHost();

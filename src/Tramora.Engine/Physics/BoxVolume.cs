@@ -5,9 +5,19 @@ namespace Tramora.Engine;
 /// <summary>An oriented box: its size is in the object's local space and it turns with the object.</summary>
 public sealed class BoxVolume : TriggerVolume
 {
-    public Vector3 Size = Vector3.One;
+    [Authored] private Vector3 _size = Vector3.One;
 
-    public Vector3 WorldHalfExtents => Size * 0.5f * Vector3.Abs(Owner.WorldScale);
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ShapeChanged = true;
+        }
+    }
+
+    public Vector3 WorldHalfExtents => _size * 0.5f * Vector3.Abs(Owner.WorldScale);
 
     public override void GetWorldBounds(out Vector3 min, out Vector3 max)
     {

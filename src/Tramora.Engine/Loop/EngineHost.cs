@@ -104,9 +104,10 @@ public sealed class EngineHost
         if (_systemsByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
         var system = new T { Host = this };
         _systemsByType[typeof(T)] = system;
-        var at = _systems.FindIndex(s => s.Order > system.Order);
-        if (at < 0) _systems.Add(system);
-        else _systems.Insert(at, system);
+        // A loop, not a lambda: a closure over 'system' would be allocated on every call, found or not.
+        var at = 0;
+        while (at < _systems.Count && _systems[at].Order <= system.Order) at++;
+        _systems.Insert(at, system);
         system.Attached();
         return system;
     }

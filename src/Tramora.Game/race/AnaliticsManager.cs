@@ -8,7 +8,7 @@ public sealed class AnaliticsManager : Component
 {
     public static AnaliticsManager? instance;
 
-    /// <summary>Set by whoever builds the game scene.</summary>
+    /// <summary>Set by whoever builds the game scene; otherwise the SDK instances published at start-up are used.</summary>
     public IAnalyticsLogger? FirstSdk;
 
     public IAnalyticsReporter? SecondSdk;
@@ -21,12 +21,14 @@ public sealed class AnaliticsManager : Component
     /// <summary>Passes the event to the first SDK, then to the second, and has the second send at once.</summary>
     public void Send(string message, IReadOnlyList<KeyValuePair<string, object>> myEvent)
     {
-        if (FirstSdk != null) FirstSdk.LogEvent(message, myEvent);
+        var first = FirstSdk ?? AnalyticsSdks.First;
+        var second = SecondSdk ?? AnalyticsSdks.Second;
+        if (first != null) first.LogEvent(message, myEvent);
         else Log.Warning("Analytics: the first analytics SDK is missing.");
-        if (SecondSdk != null)
+        if (second != null)
         {
-            SecondSdk.ReportEvent(message, myEvent);
-            SecondSdk.SendBufferedEvents();
+            second.ReportEvent(message, myEvent);
+            second.SendBufferedEvents();
         }
         else
         {

@@ -1,35 +1,193 @@
 namespace Tramora.Engine;
 
 /// <summary>
-/// An animation state machine on an object: named parameters (bool, float, int, trigger) that
-/// transitions and clips read. A trigger stays set until a transition uses it or it is reset.
+/// An animation state machine on an object: it runs a shared <see cref="StateGraph"/> with its own
+/// parameter values (bool, float, int, trigger), its own current state and its own behaviours, and
+/// poses the objects below it from the clips of that state. A trigger stays set until a transition
+/// uses it or it is reset.
+///
+/// The animation system steps every active machine once a frame, after frame steps and routines:
+/// time moves on, events the clips passed are called, the first transition that holds is taken
+/// (any-state transitions first, then the current state's, in order), the state's behaviours update,
+/// and the pose is written. A machine switched off and on again starts over from the default state
+/// with fresh parameters, unless <see cref="KeepStateWhenDisabled"/> is set.
 /// </summary>
 public sealed class StateMachine : Component
 {
-    private readonly Dictionary<string, float> _floats = new();
-    private readonly Dictionary<string, int> _ints = new();
-    private readonly Dictionary<string, bool> _bools = new();
-    private readonly HashSet<string> _triggers = new();
+    private readonly ParameterTable _parameters;
+    private readonly StatePlayer _player;
 
+    /// <summary>The graph to run; content sets it when it builds the object.</summary>
+    public StateGraph? Graph;
+
+    /// <summary>Multiplies the speed of every state and cross-fade.</summary>
     public float Speed = 1f;
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    /// <summary>Steps with real time, so the machine keeps moving while the game is paused.</summary>
+    public bool UseRealTime;
 
-    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    public bool KeepStateWhenDisabled;
 
-    public void SetInteger(string name, int value) => _ints[name] = value;
+    private StateGraph? _bound;
+    private bool _usable;
+    private bool _hasRun;
 
-    public int GetInteger(string name) => _ints.TryGetValue(name, out var v) ? v : 0;
+    internal int SystemSlot = -1;
 
-    public void SetBool(string name, bool value) => _bools[name] = value;
+    public StateMachine()
+    {
+        _parameters = new ParameterTable(this);
+        _player = new StatePlayer(this, _parameters);
+    }
 
-    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+    /// <summary>Seconds of the machine's last step, before <see cref="Speed"/>; behaviours read it as their frame time.</summary>
+    public float DeltaTime { get; private set; }
 
-    public void SetTrigger(string name) => _triggers.Add(name);
+    public string CurrentStateName => GetCurrentStateInfo().Name;
 
-    public void ResetTrigger(string name) => _triggers.Remove(name);
+    public bool IsInState(string name) => CurrentStateName == name;
 
-    public bool IsTriggerSet(string name) => _triggers.Contains(name);
+    /// <summary>True while a transition with a duration cross-fades out of the previous state.</summary>
+    public bool IsInTransition => _usable && _player.IsFading;
 
-    internal bool ConsumeTrigger(string name) => _triggers.Remove(name);
+    private Log? HostLog => Owner?.Host?.Log;
+
+    // ---- parameters -------------------------------------------------------------------------
+
+    public void SetFloat(string name, float value)
+    {
+        Prepare();
+        _parameters.SetFloat(name, value);
+    }
+
+    public float GetFloat(string name)
+    {
+        Prepare();
+        return _parameters.GetFloat(name);
+    }
+
+    public void SetInteger(string name, int value)
+    {
+        Prepare();
+        _parameters.SetInt(name, value);
+    }
+
+    public int GetInteger(string name)
+    {
+        Prepare();
+        return _parameters.GetInt(name);
+    }
+
+    public void SetBool(string name, bool value)
+    {
+        Prepare();
+        _parameters.SetFlag(name, ParameterKind.Bool, value);
+    }
+
+    public bool GetBool(string name)
+    {
+        Prepare();
+        return _parameters.GetFlag(name, ParameterKind.Bool);
+    }
+
+    public void SetTrigger(string name)
+    {
+        Prepare();
+        _parameters.SetFlag(name, ParameterKind.Trigger, true);
+    }
+
+    public void ResetTrigger(string name)
+    {
+        Prepare();
+        _parameters.SetFlag(name, ParameterKind.Trigger, false);
+    }
+
+    public bool IsTriggerSet(string name)
+    {
+        Prepare();
+        return _parameters.GetFlag(name, ParameterKind.Trigger);
+    }
+
+    internal bool ConsumeTrigger(string name)
+    {
+        var was = IsTriggerSet(name);
+        if (was) ResetTrigger(name);
+        return was;
+    }
+
+    // ---- states -----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Jumps to a state at once (no cross-fade), <paramref name="normalizedTime"/> into it. Called from
+    /// a behaviour or a clip event, the jump happens when the current step's callbacks are done.
+    /// </summary>
+    public void Play(string stateName, float normalizedTime = 0f)
+    {
+        if (!Prepare())
+        {
+            HostLog?.Warning($"State machine on '{Owner?.Name}' has no usable graph to play '{stateName}' in");
+            return;
+        }
+        var state = _bound!.FindState(stateName);
+        if (state == null)
+        {
+            HostLog?.Warning($"State machine on '{Owner?.Name}': graph '{_bound.Name}' has no state '{stateName}'");
+            return;
+        }
+        _player.Play(state.Index, normalizedTime);
+    }
+
+    /// <summary>The current state (the default one before the first step) and how far it has played.</summary>
+    public StateInfo GetCurrentStateInfo() => Prepare() ? _player.CurrentInfo : default;
+
+    /// <summary>This machine's first behaviour of type <typeparamref name="T"/>, in any state.</summary>
+    public T? GetBehaviour<T>() where T : StateBehaviour => Prepare() ? _player.FindBehaviour<T>() : null;
+
+    /// <summary>Looks up the animated objects again on the next step (after content rebuilt the children).</summary>
+    public void RefreshTargets() => _player.RefreshTargets();
+
+    /// <summary>One step of <paramref name="deltaTime"/> seconds; tests step a machine by hand with it.</summary>
+    public void Update(float deltaTime) => Step(deltaTime);
+
+    internal void Step(float deltaTime)
+    {
+        if (!Prepare()) return;
+        DeltaTime = deltaTime;
+        _hasRun = true;
+        _player.Step(deltaTime * Speed);
+    }
+
+    // ---- lifecycle --------------------------------------------------------------------------
+
+    protected internal override void OnEnabled()
+    {
+        if (_hasRun && !KeepStateWhenDisabled && _usable)
+        {
+            _player.Rewind();
+            _parameters.ToDefaults();
+        }
+        Host.System<AnimationSystem>().Register(this);
+    }
+
+    protected internal override void OnDisabled() => Host.System<AnimationSystem>().Unregister(this);
+
+    /// <summary>Takes up <see cref="Graph"/> when it changed: parameters from its defaults, fresh behaviours.</summary>
+    private bool Prepare()
+    {
+        // Inside a step the graph in hand stays; a new one is taken up on the next call from outside.
+        if (Graph == _bound || _player.IsBusy) return _usable;
+        _bound = Graph;
+        _usable = false;
+        string? refusal = null;
+        if (_bound == null || !_bound.Prepare(out refusal))
+        {
+            _parameters.Bind(null);
+            if (_bound != null) HostLog?.Error($"State machine on '{Owner?.Name}' cannot run graph '{_bound.Name}': {refusal}");
+            return false;
+        }
+        _parameters.Bind(_bound);
+        _player.Load(_bound);
+        _usable = true;
+        return true;
+    }
 }

@@ -42,7 +42,23 @@ public sealed class EngineHost
         Assets = new AssetRegistry(this);
         Scenes = new SceneRegistry();
         Input = new InputState();
+        Prefs = options.Prefs
+            ?? (DataDirectory != null ? new PreferencesStore(Path.Combine(DataDirectory, PreferencesFileName), Log) : new PreferencesStore());
+        Network = new NetworkReachability { ForceOffline = options.Offline };
+        _http = new Lazy<HttpService>(() => new HttpService(Network, options.HttpHandler));
     }
+
+    public const string PreferencesFileName = "prefs.json";
+
+    private readonly Lazy<HttpService> _http;
+
+    /// <summary>The preferences store; saved at most once a second, and at pause and quit.</summary>
+    public PreferencesStore Prefs { get; }
+
+    public NetworkReachability Network { get; }
+
+    /// <summary>The HTTP client; its results reach the game on the main thread at the start of a frame.</summary>
+    public HttpService Http => _http.Value;
 
     public FrameTime Time { get; } = new();
 
@@ -88,9 +104,10 @@ public sealed class EngineHost
         if (_systemsByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
         var system = new T { Host = this };
         _systemsByType[typeof(T)] = system;
-        var at = _systems.FindIndex(s => s.Order > system.Order);
-        if (at < 0) _systems.Add(system);
-        else _systems.Insert(at, system);
+        // A loop, not a lambda: a closure over 'system' would be allocated on every call, found or not.
+        var at = 0;
+        while (at < _systems.Count && _systems[at].Order <= system.Order) at++;
+        _systems.Insert(at, system);
         system.Attached();
         return system;
     }
@@ -271,6 +288,7 @@ public sealed class EngineHost
     {
         Time.Advance(realDelta);
 
+        if (_http.IsValueCreated) _http.Value.Pump();
         Input.BeginFrame();
         for (var i = 0; i < _systems.Count; i++) _systems[i].Input();
 
@@ -298,10 +316,11 @@ public sealed class EngineHost
         ApplyDestruction();
         ApplySceneLoad();
         for (var i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
+        Prefs.Tick(Time.RealTime);
         FrameEnded?.Invoke();
     }
 
-    /// <summary>Raised at the very end of each frame, on the main thread (the preferences store saves here).</summary>
+    /// <summary>Raised at the very end of each frame, on the main thread.</summary>
     public event Action? FrameEnded;
 
     private void RunFixedSteps()
@@ -358,6 +377,7 @@ public sealed class EngineHost
         IsPaused = paused;
         foreach (var handler in FindComponents<IAppPauseHandler>()) handler.AppPaused(paused);
         Paused?.Invoke(paused);
+        if (paused) Prefs.Save();
     }
 
     /// <summary>Tells every component the app is quitting; the window host then stops its loop.</summary>
@@ -367,9 +387,11 @@ public sealed class EngineHost
         QuitRequested = true;
         foreach (var handler in FindComponents<IAppQuitHandler>(includeInactive: true)) handler.AppQuit();
         Quitting?.Invoke();
+        Prefs.Save();
+        if (_http.IsValueCreated) _http.Value.Dispose();
     }
 
-    /// <summary>Raised after components heard of a pause or resume (the preferences store saves on pause).</summary>
+    /// <summary>Raised after components heard of a pause or resume.</summary>
     public event Action<bool>? Paused;
 
     /// <summary>Raised after components heard of the quit.</summary>

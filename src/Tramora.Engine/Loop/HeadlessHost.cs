@@ -8,11 +8,19 @@ public sealed class HeadlessHost
 {
     public static readonly DateTime DefaultStart = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
 
-    public HeadlessHost(float frameTime = 1f / 60f, int seed = 1, string? dataDirectory = null, Log? log = null)
+    public HeadlessHost(float frameTime = 1f / 60f, int seed = 1, string? dataDirectory = null, Log? log = null, PreferencesStore? prefs = null, bool offline = false)
     {
         FrameTime = frameTime;
         Clock = new ManualClock(DefaultStart);
-        Engine = new EngineHost(new EngineHostOptions { Seed = seed, Clock = Clock, DataDirectory = dataDirectory, Log = log });
+        Engine = new EngineHost(new EngineHostOptions
+        {
+            Seed = seed,
+            Clock = Clock,
+            DataDirectory = dataDirectory,
+            Log = log,
+            Prefs = prefs,
+            Offline = offline,
+        });
     }
 
     public EngineHost Engine { get; }

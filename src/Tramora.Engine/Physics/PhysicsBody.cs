@@ -4,7 +4,8 @@ namespace Tramora.Engine;
 
 /// <summary>
 /// Makes its object a physics body. A kinematic body is moved only by code; a free one falls under
-/// gravity and moves by its velocity every fixed step.
+/// gravity and moves by its velocity every fixed step, turning by its angular velocity, so a
+/// wreck thrown forward and sideways drops and tumbles.
 /// </summary>
 public sealed class PhysicsBody : Component
 {
@@ -12,7 +13,11 @@ public sealed class PhysicsBody : Component
 
     public bool UseGravity = true;
 
+    /// <summary>World units per second, in world space.</summary>
     public Vector3 Velocity;
+
+    /// <summary>Turn rate around the world axes, in degrees per second.</summary>
+    public Vector3 AngularVelocity;
 
     /// <summary>Velocity lost per second, as a fraction (air drag); 0 keeps it.</summary>
     public float Drag;

@@ -3,40 +3,48 @@ using System.Numerics;
 namespace Tramora.Engine;
 
 /// <summary>
-/// Moves free bodies and finds trigger contacts once per fixed step. Entered and left notices go
-/// to the trigger handlers on both objects, after all contacts of the step are known, so a handler
-/// that destroys something does not disturb the search.
+/// Moves free bodies and finds trigger contacts once per fixed step, after the components' own
+/// fixed steps. Each step runs in three parts: free bodies move; every touching pair of volumes is
+/// found; then the notices go out, left ones before entered ones. Both objects of a pair hear of
+/// it, once per pair of volumes, with the other volume.
+///
+/// A handler may destroy or switch off anything. A volume that leaves the world (disabled,
+/// destroyed, or its object switched off) is forgotten at once: no notice of that step names it
+/// any more, and the volumes it was touching get no left notice for it, the way a volume that
+/// disappears never was anywhere. Brought back while still overlapping, it enters afresh in the
+/// next step. Destroy (rather than DestroyNow) waits for the end of the frame, so until then the
+/// object still takes part.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
 {
-    private readonly List<TriggerVolume> _volumes = new();
+    private readonly SweepAndPrune _broadPhase = new();
     private readonly List<PhysicsBody> _bodies = new();
-    private readonly HashSet<long> _touching = new();
-    private readonly HashSet<long> _touchingNow = new();
-    private readonly List<(TriggerVolume A, TriggerVolume B, bool Entered)> _notices = new();
-    private readonly Dictionary<long, (TriggerVolume A, TriggerVolume B)> _pairs = new();
-    private readonly List<ITriggerHandler> _handlers = new();
-    private readonly List<long> _ended = new();
-    private int _nextId;
-    private readonly Dictionary<TriggerVolume, int> _ids = new(ReferenceEqualityComparer.Instance);
+    private TriggerContacts _contacts = null!;
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
     public override int Order => 100;
 
-    public int VolumeCount => _volumes.Count;
+    public int VolumeCount => _broadPhase.Count;
+
+    /// <summary>Pairs of volumes touching as of the last step.</summary>
+    public int ContactCount => _contacts.PairCount;
+
+    protected internal override void Attached() => _contacts = new TriggerContacts(Host.Log);
 
     internal void Register(TriggerVolume volume)
     {
-        if (_ids.ContainsKey(volume)) return;
-        _ids[volume] = _nextId++;
-        _volumes.Add(volume);
+        if (volume.SlotIndex >= 0) return;
+        volume.SlotIndex = _broadPhase.Add(volume);
+        volume.ShapeChanged = true;
     }
 
     internal void Unregister(TriggerVolume volume)
     {
-        if (!_ids.Remove(volume)) return;
-        _volumes.Remove(volume);
+        if (volume.SlotIndex < 0) return;
+        _contacts.Forget(volume);
+        _broadPhase.Remove(volume.SlotIndex);
+        volume.SlotIndex = -1;
     }
 
     internal void Register(PhysicsBody body)
@@ -46,100 +54,50 @@ public sealed class PhysicsWorld : EngineSystem
 
     internal void Unregister(PhysicsBody body) => _bodies.Remove(body);
 
-    /// <summary>Fills <paramref name="results"/> with the enabled volumes that touch the sphere; returns how many.</summary>
+    /// <summary>
+    /// Fills <paramref name="results"/> with the live volumes that touch the sphere, where they are now
+    /// (also between fixed steps), in no particular order; returns how many.
+    /// </summary>
     public int OverlapSphere(Vector3 center, float radius, List<TriggerVolume> results)
     {
         results.Clear();
-        for (var i = 0; i < _volumes.Count; i++)
-        {
-            var v = _volumes[i];
-            if (v.IsActiveAndEnabled && v.OverlapsSphere(center, radius)) results.Add(v);
-        }
+        _broadPhase.Refresh();
+        _broadPhase.QuerySphere(center, radius, results);
         return results.Count;
     }
 
     protected internal override void FixedStep()
     {
         MoveBodies(Host.Time.FixedDeltaTime);
-        FindContacts();
-        Deliver();
+        _broadPhase.Refresh();
+        _contacts.BeginSearch();
+        _broadPhase.FindPairs(_contacts);
+        _contacts.EndSearch();
+        _contacts.Deliver();
     }
 
+    // Semi-implicit Euler: the velocity takes gravity and drag first, then carries the body.
     private void MoveBodies(float dt)
     {
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
-            if (body.IsKinematic || !body.IsActiveAndEnabled) continue;
+            if (body.IsKinematic) continue;
             if (body.UseGravity) body.Velocity += Gravity * dt;
             if (body.Drag > 0) body.Velocity *= MathF.Max(0f, 1f - body.Drag * dt);
-            body.Owner.Position += body.Velocity * dt;
-        }
-    }
-
-    private void FindContacts()
-    {
-        _touchingNow.Clear();
-        var count = _volumes.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var a = _volumes[i];
-            a.GetWorldBounds(out var aMin, out var aMax);
-            for (var j = i + 1; j < count; j++)
+            var owner = body.Owner;
+            var position = owner.Position + body.Velocity * dt;
+            var spin = body.AngularVelocity;
+            var degrees = spin.Length();
+            if (degrees > 0f)
             {
-                var b = _volumes[j];
-                if (a.Owner == b.Owner) continue;
-                b.GetWorldBounds(out var bMin, out var bMax);
-                if (aMax.X < bMin.X || bMax.X < aMin.X || aMax.Y < bMin.Y || bMax.Y < aMin.Y || aMax.Z < bMin.Z || bMax.Z < aMin.Z) continue;
-                if (!a.Overlaps(b)) continue;
-                var key = Key(a, b);
-                _touchingNow.Add(key);
-                if (_touching.Add(key))
-                {
-                    _pairs[key] = (a, b);
-                    _notices.Add((a, b, true));
-                }
+                var turn = Quaternion.CreateFromAxisAngle(spin / degrees, degrees * dt * (MathF.PI / 180f));
+                owner.SetPositionAndRotation(position, turn * owner.Rotation);
             }
-        }
-        _ended.Clear();
-        foreach (var key in _touching)
-            if (!_touchingNow.Contains(key)) _ended.Add(key);
-        foreach (var key in _ended)
-        {
-            _touching.Remove(key);
-            if (_pairs.Remove(key, out var pair)) _notices.Add((pair.A, pair.B, false));
-        }
-    }
-
-    private long Key(TriggerVolume a, TriggerVolume b)
-    {
-        long ia = _ids[a], ib = _ids[b];
-        return ia < ib ? (ia << 32) | ib : (ib << 32) | ia;
-    }
-
-    private void Deliver()
-    {
-        for (var i = 0; i < _notices.Count; i++)
-        {
-            var (a, b, entered) = _notices[i];
-            Notify(a, b, entered);
-            Notify(b, a, entered);
-        }
-        _notices.Clear();
-    }
-
-    private void Notify(TriggerVolume self, TriggerVolume other, bool entered)
-    {
-        if (self.Owner == null || self.Owner.IsDestroyed) return;
-        if (entered && (other.IsDestroyed || other.Owner.IsDestroyed)) return;
-        _handlers.Clear();
-        var components = self.Owner.Components;
-        for (var k = 0; k < components.Count; k++)
-            if (components[k] is ITriggerHandler h && components[k].IsActiveAndEnabled) _handlers.Add(h);
-        for (var k = 0; k < _handlers.Count; k++)
-        {
-            if (entered) _handlers[k].TriggerEntered(other);
-            else _handlers[k].TriggerLeft(other);
+            else
+            {
+                owner.Position = position;
+            }
         }
     }
 }

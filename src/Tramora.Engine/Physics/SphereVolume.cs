@@ -2,9 +2,20 @@ using System.Numerics;
 
 namespace Tramora.Engine;
 
+/// <summary>A ball around the volume's centre; its radius grows with the largest axis of the object's scale.</summary>
 public sealed class SphereVolume : TriggerVolume
 {
-    public float Radius = 0.5f;
+    [Authored] private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged = true;
+        }
+    }
 
     /// <summary>The radius in world units: the largest axis of the object's world scale.</summary>
     public float WorldRadius
@@ -12,7 +23,7 @@ public sealed class SphereVolume : TriggerVolume
         get
         {
             var s = Owner.WorldScale;
-            return Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            return _radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
         }
     }
 

@@ -2,15 +2,31 @@ using System.Numerics;
 
 namespace Tramora.Engine;
 
-/// <summary>A volume that reports contacts with other volumes. It follows its object's placement.</summary>
+/// <summary>
+/// A volume that reports contacts with other volumes. It follows its object's placement, and takes
+/// part only while it is enabled and its object is active in the hierarchy.
+/// </summary>
 public abstract class TriggerVolume : Component
 {
-    /// <summary>Offset of the volume's centre in the object's local space.</summary>
-    public Vector3 Center;
+    [Authored] private Vector3 _center;
 
+    // Kept by the physics world: where the volume sits in its tables, and how many volumes it touches.
     internal int SlotIndex = -1;
+    internal int ContactCount;
+    internal bool ShapeChanged = true;
 
-    public Vector3 WorldCenter => Owner.TransformPoint(Center);
+    /// <summary>Offset of the volume's centre in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged = true;
+        }
+    }
+
+    public Vector3 WorldCenter => Owner.TransformPoint(_center);
 
     /// <summary>World-space box around the volume, for the broad phase.</summary>
     public abstract void GetWorldBounds(out Vector3 min, out Vector3 max);

@@ -1,0 +1,86 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Tramora.Engine;
+
+namespace Tramora.Content;
+
+/// <summary>
+/// The first level set, read from the data files under Data/ (embedded in this assembly) and assembled into
+/// the five content assets the game loads by name.
+/// </summary>
+public static class ContentLibrary
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    /// <summary>Registers "Level", "Trains", "Rewards", "PlayerSettings" and "EnemySettings" with the host's asset registry.</summary>
+    public static void Register(EngineHost host)
+    {
+        var assets = host.Assets;
+        assets.Register("Level", () => BuildLevels(Read<LevelSetData>("levels.json")));
+        assets.Register("Trains", () => BuildTrains(Read<TrainSetData>("trains.json")));
+        assets.Register("PlayerSettings", () => BuildPlayerSettings(Read<TuningData>("tuning.json").Player));
+        assets.Register("EnemySettings", () => BuildEnemySettings(Read<TuningData>("tuning.json").Bots));
+        assets.Register("Rewards", () => BuildRewards(Read<RewardSetData>("rewards.json"), assets.Load<TrainsScr>("Trains")));
+    }
+
+    internal static T Read<T>(string file)
+    {
+        var name = "Tramora.Content.Data." + file;
+        using var stream = typeof(ContentLibrary).Assembly.GetManifestResourceStream(name)
+            ?? throw new ContentException(file, "the data file is missing");
+        try
+        {
+            return JsonSerializer.Deserialize<T>(stream, Options) ?? throw new ContentException(file, "the data file is empty");
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(file, $"the data file cannot be read: {e.Message}");
+        }
+    }
+
+    internal static LevelsScr BuildLevels(LevelSetData data) => new()
+    {
+        Levels = data.Levels.Select(BuildLevel).ToArray(),
+        BonusLevels = data.BonusLevels.Select(BuildLevel).ToArray(),
+    };
+
+    internal static Level BuildLevel(LevelData data) => new() { Number = data.Number, LevelTemplate = LevelTemplates.Build(data) };
+
+    internal static TrainsScr BuildTrains(TrainSetData data) => new()
+    {
+        Trains = data.Skins.Select(TrainTemplates.Build).ToArray(),
+        TrainForBonus = data.BonusCarriage == null
+            ? null
+            : TrainTemplates.Carriage(data.BonusCarriage.Name + "Carriage", data.BonusCarriage.CarriageSize,
+                new Material(data.BonusCarriage.Name, Color.FromHex(data.BonusCarriage.Color)), head: false),
+    };
+
+    internal static PlayerSettingsScr BuildPlayerSettings(PlayerTuningData data) => new()
+    {
+        TrainSpeed = data.TrainSpeed,
+        SpeedEasing = new Curve(data.SpeedEasing.Select(k => new Keyframe(k[0], k[1], k.Length > 2 ? k[2] : 0f, k.Length > 3 ? k[3] : 0f)).ToArray()),
+        SpeedCoefForBots = data.SpeedCoefForBots,
+    };
+
+    internal static EnemySettingsScr BuildEnemySettings(List<BotTuningData> rows) => new()
+    {
+        Enemyes = rows.Select(r => new Enemy { Name = r.Name, TimeForCheck = r.TimeForCheck, Radius = r.Radius, Distance = r.Distance }).ToArray(),
+    };
+
+    internal static RewardsScr BuildRewards(RewardSetData data, TrainsScr trains) => new()
+    {
+        Trainbase = trains,
+        Legendary = data.Legendary.Select(BuildReward).ToArray(),
+        Rare = data.Rare.Select(BuildReward).ToArray(),
+        Nice = data.Nice.Select(BuildReward).ToArray(),
+        Good = data.Good.Select(BuildReward).ToArray(),
+    };
+
+    private static Reward BuildReward(RewardData r) => new() { Type = r.Type, Number = r.Number };
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Tramora.Engine;
+using Tramora.Sdk;
+
+namespace Tramora.Content;
+
+/// <summary>
+/// Builds the game scene: the managers, a camera over the level and a light. The content is loaded (and
+/// checked) before anything is made, so content that breaks a rule stops the game here.
+/// </summary>
+public static class GameScene
+{
+    public const string SceneName = "Game";
+    public const string AnalyticsFileName = "analytics.jsonl";
+    public const string ReportFileName = "analytics_report.jsonl";
+
+    public static void Register(EngineHost host) => host.Scenes.Register(SceneName, Build);
+
+    public static void Build(EngineHost host)
+    {
+        if (!host.Assets.Has<LevelsScr>("Level")) ContentLibrary.Register(host);
+        host.Assets.Load<LevelsScr>("Level");
+        host.Assets.Load<TrainsScr>("Trains");
+        host.Assets.Load<RewardsScr>("Rewards");
+        host.Assets.Load<PlayerSettingsScr>("PlayerSettings");
+        host.Assets.Load<EnemySettingsScr>("EnemySettings");
+
+        // The hub first, so every later creation step can reach it; the level manager before any carriage
+        // exists (its first level is made when it starts, after every manager has been created).
+        host.CreateObject("EventManager").AddComponent<EventManager>();
+        host.CreateObject("Settings").AddComponent<Settings>();
+        host.CreateObject("GameManager").AddComponent<GameManager>();
+        var analytics = host.CreateObject("AnaliticsManager").AddComponent<AnaliticsManager>();
+        ConnectAnalytics(host, analytics);
+
+        // Looks down on the whole level: the autoplayed race has no camera rig to follow the player.
+        var camera = host.CreateObject("Main Camera");
+        camera.SetPositionAndRotation(new Vector3(0f, 420f, 230f), Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ));
+        camera.AddComponent<Camera>().FarClip = 2000f;
+
+        var light = host.CreateObject("Directional Light");
+        light.LocalEulerAngles = new Vector3(50f, -30f, 0f);
+        light.AddComponent<DirectionalLight>();
+    }
+
+    private static void ConnectAnalytics(EngineHost host, AnaliticsManager analytics)
+    {
+        var directory = host.DataDirectory;
+        var logJournal = new AnalyticsJournal(host.Clock, directory == null ? null : Path.Combine(directory, AnalyticsFileName));
+        var reportJournal = new AnalyticsJournal(host.Clock, directory == null ? null : Path.Combine(directory, ReportFileName));
+        var reporter = new RecordingAnalyticsReporter(reportJournal);
+        analytics.FirstSdk = new RecordingAnalyticsLogger(logJournal);
+        analytics.SecondSdk = reporter;
+        host.Quitting += () =>
+        {
+            reporter.Dispose();
+            logJournal.Dispose();
+        };
+    }
+}

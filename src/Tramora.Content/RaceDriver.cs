@@ -1,0 +1,177 @@
+using System.Numerics;
+using Tramora.Engine;
+
+namespace Tramora.Content;
+
+/// <summary>
+/// Plays race after race the way a simple player would, through the hub only: starts the game, ends a
+/// countdown, holds to drive, lets go while an obstacle lies a few units ahead of its head carriage and holds
+/// again once the way is clear. After each result it asks for the next level.
+/// </summary>
+public sealed class RaceDriver : Component, IFrameStep
+{
+    private enum Phase
+    {
+        Menu,
+        Countdown,
+        Racing,
+        Result,
+    }
+
+    public float MenuSeconds = 0.5f;
+    public float CountdownSeconds = 3f;
+    public float ResultSeconds = 1f;
+
+    /// <summary>How far ahead of the head's front the player looks, and how wide.</summary>
+    public float LookAhead = 9f;
+    public float ProbeRadius = 2f;
+
+    private readonly List<TriggerVolume> _hits = new();
+    private Phase _phase = Phase.Menu;
+    private float _timer;
+    private bool _holding;
+    private MainPlayerTrain? _player;
+    private double _raceStart;
+    private int _crashes;
+    private LevelType _type;
+    private int _levelIndex;
+    private int _levelForUI;
+
+    /// <summary>Told of every finished race, in order.</summary>
+    public event Action<RaceResult>? RaceFinished;
+
+    public int FinishedRaces { get; private set; }
+
+    public bool IsRacing => _phase == Phase.Racing;
+
+    /// <summary>Game seconds since the current race's trains began moving.</summary>
+    public float RaceSeconds => _phase == Phase.Racing ? (float)(Time.Time - _raceStart) : 0f;
+
+    protected override void OnStarted()
+    {
+        var hub = EventManager.instance!;
+        hub.OnVictoryAction.Attach(Won);
+        hub.OnLoseAction.Attach(Lost);
+        hub.OnRespawnTrainsAction.Attach(Respawned);
+        _timer = MenuSeconds;
+    }
+
+    protected override void OnDestroyed()
+    {
+        var hub = EventManager.instance;
+        if (hub == null) return;
+        hub.OnVictoryAction.Detach(Won);
+        hub.OnLoseAction.Detach(Lost);
+        hub.OnRespawnTrainsAction.Detach(Respawned);
+    }
+
+    public void FrameStep()
+    {
+        var hub = EventManager.instance!;
+        switch (_phase)
+        {
+            case Phase.Menu:
+                if ((_timer -= Time.DeltaTime) > 0f) return;
+                BeginRace(hub);
+                break;
+            case Phase.Countdown:
+                if ((_timer -= Time.DeltaTime) > 0f) return;
+                _phase = Phase.Racing;
+                _raceStart = Time.Time;
+                hub.OnStartMovingAction.Raise();
+                FindPlayer();
+                _holding = !ObstacleAhead();
+                if (_holding) hub.OnPlayerMoveAction.Raise();
+                else hub.OnPlayerStopAction.Raise();
+                break;
+            case Phase.Racing:
+                FindPlayer();
+                var hold = !ObstacleAhead();
+                if (hold == _holding) return;
+                _holding = hold;
+                if (hold) hub.OnPlayerMoveAction.Raise();
+                else hub.OnPlayerStopAction.Raise();
+                break;
+            case Phase.Result:
+                if ((_timer -= Time.DeltaTime) > 0f) return;
+                _phase = Phase.Menu;
+                _timer = MenuSeconds;
+                hub.OnSpawnNewLevelAction.Raise();
+                break;
+        }
+    }
+
+    private void BeginRace(EventManager hub)
+    {
+        var manager = GameManager.instance!;
+        var settings = Settings.instance!;
+        _type = manager.LevelType;
+        _levelIndex = _type == LevelType.bonus ? settings.BonusLevelNumber() : settings.LevelNumber();
+        _levelForUI = Host.Prefs.GetInt(Settings.LevelNumberForUIKey, 1);
+        _crashes = 0;
+        _player = null;
+        _holding = false;
+        _phase = Phase.Countdown;
+        _timer = CountdownSeconds;
+        hub.OnStartGameAction.Raise();
+    }
+
+    private void FindPlayer()
+    {
+        var trains = GameManager.instance!.SpawnedTrains;
+        if (trains.Count > 0 && trains[0] is MainPlayerTrain player) _player = player;
+    }
+
+    private bool ObstacleAhead()
+    {
+        if (_player == null || _player.AllMovers.Count == 0) return false;
+        var head = _player.AllMovers[0];
+        var path = head.TrackPath;
+        if (path == null) return false;
+        var physics = Host.System<PhysicsWorld>();
+        var front = head.Distance + head.Size * 0.5f;
+        for (var d = 1f; d <= LookAhead; d += 1.5f)
+        {
+            var point = path.GetPointAtDistance(front + d) + new Vector3(0f, 0.8f, 0f);
+            physics.OverlapSphere(point, ProbeRadius, _hits);
+            for (var i = 0; i < _hits.Count; i++)
+                if (_hits[i].Owner.GetComponent<Obstacle>() != null) return true;
+        }
+        return false;
+    }
+
+    // A new train after a crash stands until the next touch: lift and press again.
+    private void Respawned()
+    {
+        _crashes++;
+        _holding = false;
+    }
+
+    private void Won() => Finish(won: true);
+
+    private void Lost() => Finish(won: false);
+
+    private void Finish(bool won)
+    {
+        if (_phase != Phase.Racing) return;
+        var progress = won ? 100 : _player?.Owner.GetComponent<ColliderManager>()?.Distance() ?? 0;
+        var result = new RaceResult
+        {
+            Race = FinishedRaces + 1,
+            Type = _type,
+            LevelIndex = _levelIndex,
+            LevelNumberForUI = _levelForUI,
+            Won = won,
+            Progress = progress,
+            Seconds = (float)(Time.Time - _raceStart),
+            Coins = Settings.instance!.CollectedCoins(),
+            Crashes = _crashes,
+        };
+        FinishedRaces++;
+        _phase = Phase.Result;
+        _timer = ResultSeconds;
+        if (_holding) EventManager.instance!.OnPlayerStopAction.Raise();
+        _holding = false;
+        RaceFinished?.Invoke(result);
+    }
+}

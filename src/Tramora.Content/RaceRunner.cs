@@ -1,0 +1,54 @@
+using Tramora.Engine;
+
+namespace Tramora.Content;
+
+/// <summary>
+/// Runs the game scene headless with the autoplayer for a number of races, writing one line per race and a
+/// closing line with the stored counters. Returns the process exit code.
+/// </summary>
+public static class RaceRunner
+{
+    /// <summary>A race that has not ended after this much game time is a fault of the game or its content.</summary>
+    public const float MaxRaceSeconds = 600f;
+
+    public static int Run(int races, string? dataDirectory, TextWriter output, int seed = 1)
+    {
+        var log = new Log { MinimumLevel = LogLevel.Warning };
+        log.AddSink(new ConsoleLogSink());
+        var headless = new HeadlessHost(1f / 60f, seed, dataDirectory, log);
+        var host = headless.Engine;
+        try
+        {
+            GameScene.Register(host);
+            GameScene.Build(host);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        var driver = host.CreateObject("RaceDriver").AddComponent<RaceDriver>();
+        driver.RaceFinished += result => output.WriteLine(result.ToString());
+
+        var code = 0;
+        while (driver.FinishedRaces < races)
+        {
+            headless.Step();
+            if (driver.RaceSeconds <= MaxRaceSeconds) continue;
+            Console.Error.WriteLine($"race {driver.FinishedRaces + 1} did not end within {MaxRaceSeconds} s of game time");
+            code = 1;
+            break;
+        }
+
+        var prefs = host.Prefs;
+        output.WriteLine(
+            $"{driver.FinishedRaces} races: LevelNumber {prefs.GetInt(Settings.LevelNumberKey)}, " +
+            $"LevelNumberForUI {prefs.GetInt(Settings.LevelNumberForUIKey, 1)}, " +
+            $"BonusLevelNumber {prefs.GetInt(Settings.BonusLevelNumberKey)}, " +
+            $"GameForBonus {prefs.GetInt(Settings.GameForBonusKey)}, Cups {prefs.GetInt(Settings.CupsKey)}, " +
+            $"Difficulty {prefs.GetInt(Settings.DifficultyKey, 2)}");
+        host.Quit();
+        return code;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Tramora.Engine;
+
+/// <summary>
+/// Calls a clip event's operation on the components of an object. Operations are found by name once
+/// per component type and compiled into delegates, so firing an event allocates nothing.
+/// </summary>
+internal static class ClipEventCaller
+{
+    private static readonly Dictionary<(Type, string, ClipEventArgument), Action<Component, string?, float>?> Cache = new();
+
+    /// <summary>Calls the operation on every component of <paramref name="owner"/> that has it; returns how many did.</summary>
+    public static int Call(SceneObject owner, ClipEvent e, Log? log)
+    {
+        var components = owner.Components;
+        var called = 0;
+        // An operation may add components; those added meanwhile are not called this time.
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            var invoke = Find(c.GetType(), e.Operation, e.Argument);
+            if (invoke == null) continue;
+            called++;
+            try
+            {
+                invoke(c, e.StringArgument, e.FloatArgument);
+            }
+            catch (Exception ex)
+            {
+                log?.Error($"Clip event '{e.Operation}' on {c} failed: {ex}");
+            }
+        }
+        return called;
+    }
+
+    private static Action<Component, string?, float>? Find(Type type, string name, ClipEventArgument argument)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue((type, name, argument), out var cached)) return cached;
+            // An operation taking the event's argument wins over one taking nothing.
+            var method = argument switch
+            {
+                ClipEventArgument.String => Lookup(type, name, typeof(string)),
+                ClipEventArgument.Float => Lookup(type, name, typeof(float)),
+                _ => null,
+            } ?? Lookup(type, name, null);
+            var invoke = method == null ? null : Compile(method);
+            Cache[(type, name, argument)] = invoke;
+            return invoke;
+        }
+    }
+
+    private static MethodInfo? Lookup(Type type, string name, Type? parameter)
+    {
+        Type[] parameters = parameter == null ? Type.EmptyTypes : [parameter];
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, parameters);
+            if (m != null && !m.ContainsGenericParameters && !m.ReturnType.IsByRef) return m;
+        }
+        return null;
+    }
+
+    private static Action<Component, string?, float> Compile(MethodInfo method)
+    {
+        var target = Expression.Parameter(typeof(Component), "target");
+        var text = Expression.Parameter(typeof(string), "text");
+        var number = Expression.Parameter(typeof(float), "number");
+        var parameters = method.GetParameters();
+        Expression[] args = parameters.Length == 0 ? [] : [parameters[0].ParameterType == typeof(string) ? text : number];
+        var call = Expression.Call(Expression.Convert(target, method.DeclaringType!), method, args);
+        return Expression.Lambda<Action<Component, string?, float>>(call, target, text, number).Compile();
+    }
+}

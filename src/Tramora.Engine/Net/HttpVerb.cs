@@ -1,0 +1,7 @@
+namespace Tramora.Engine;
+
+public enum HttpVerb
+{
+    Get,
+    Post,
+}

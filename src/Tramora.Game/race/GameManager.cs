@@ -1,0 +1,96 @@
+using System.Numerics;
+using Tramora.Engine;
+
+namespace Tramora;
+
+/// <summary>The level manager: loads the content, picks and builds the next level, and keeps the trains of the race.</summary>
+public sealed class GameManager : Component
+{
+    public static GameManager? instance;
+
+    private SceneObject? _currentLevel;
+
+    public LevelsScr Level = null!;
+    public TrainsScr Trains = null!;
+    public RewardsScr Rewards = null!;
+    public PlayerSettingsScr PlayerSettings = null!;
+    public EnemySettingsScr EnemySettings = null!;
+
+    /// <summary>The trains still racing: the player's at index 0 while it races, bots after it.</summary>
+    public List<MainTrain> SpawnedTrains = new();
+
+    private LevelType _levelType;
+
+    public LevelType LevelType => _levelType;
+
+    protected override void OnCreated()
+    {
+        Host.TargetFrameRate = 60;
+        if (instance == null || instance.IsDestroyed) instance = this;
+        Level = Host.Assets.Load<LevelsScr>("Level");
+        Trains = Host.Assets.Load<TrainsScr>("Trains");
+        Rewards = Host.Assets.Load<RewardsScr>("Rewards");
+        PlayerSettings = Host.Assets.Load<PlayerSettingsScr>("PlayerSettings");
+        EnemySettings = Host.Assets.Load<EnemySettingsScr>("EnemySettings");
+    }
+
+    protected override void OnStarted()
+    {
+        ChangeLevel();
+        EventManager.instance!.OnSpawnNewLevelAction.Attach(ChangeLevel);
+    }
+
+    protected override void OnDestroyed()
+    {
+        EventManager.instance?.OnSpawnNewLevelAction.Detach(ChangeLevel);
+    }
+
+    /// <summary>Replaces the current level with the next one the progress store points at.</summary>
+    public void ChangeLevel()
+    {
+        if (_currentLevel != null && !_currentLevel.IsDestroyed) Destroy(_currentLevel);
+        SpawnedTrains = new List<MainTrain>();
+
+        var settings = Settings.instance!;
+        Level template;
+        LevelType kind;
+        if (settings.GamesForBonus())
+        {
+            var n = settings.BonusLevelNumber();
+            if (n > Level.BonusLevels.Length - 1)
+            {
+                Host.Prefs.SetInt(Settings.BonusLevelNumberKey, 0);
+                n = Host.Random.Range(0, Level.BonusLevels.Length);
+            }
+            template = Level.BonusLevels[n];
+            kind = LevelType.bonus;
+        }
+        else
+        {
+            var n = settings.LevelNumber();
+            if (n > Level.Levels.Length - 1)
+            {
+                // Past the last level the game goes on from the sixth.
+                Host.Prefs.SetInt(Settings.LevelNumberKey, 5);
+                n = settings.LevelNumber();
+            }
+            template = Level.Levels[n];
+            kind = LevelType.standart;
+        }
+
+        _currentLevel = Host.Instantiate(template.LevelTemplate!, Vector3.Zero, Quaternion.Identity);
+        _levelType = kind;
+    }
+
+    public SceneObject? CurrentLevel() => _currentLevel;
+
+    public bool IsBonusLevel() => _currentLevel?.GetComponent<LevelRoot>()?.IsBonus ?? false;
+
+    public int PlayersTrainCount()
+    {
+        var count = 0;
+        for (var i = 0; i < SpawnedTrains.Count; i++)
+            if (SpawnedTrains[i] is MainPlayerTrain) count++;
+        return count;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Tramora;
+
+public enum RewardType
+{
+    Coins = 0,
+    Skin = 1,
+}

@@ -1,0 +1,7 @@
+namespace Brakmoor;
+
+public enum AdNetworkTypes
+{
+    applovin = 0,
+    admob = 1,
+}

@@ -1,0 +1,7 @@
+namespace Brakmoor;
+
+public enum AdTypes
+{
+    interstitial = 0,
+    rewarded = 1,
+}

@@ -1,0 +1,8 @@
+namespace Tramora.Sdk;
+
+public enum AdFormat
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+}

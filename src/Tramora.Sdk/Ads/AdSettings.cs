@@ -1,0 +1,87 @@
+using System.Text.Json.Nodes;
+using Tramora.Engine;
+
+namespace Tramora.Sdk;
+
+/// <summary>
+/// The ad SDK's settings: the key and unit ids the game hands to the SDK, and how the stand-in
+/// behaves. The shipped values are in the content's settings/ads.json; a file of the same name in
+/// the data directory overrides any of its keys, e.g. <c>{"ForceLoadFailure":true}</c>.
+/// Field names are the JSON keys.
+/// </summary>
+public sealed class AdSettings
+{
+    public const string FileName = "ads.json";
+
+    public string SdkKey = "";
+    public string BannerAdUnitId = "";
+    public string InterstitialAdUnitId = "";
+    public string RewardedAdUnitId = "";
+
+    /// <summary>Seconds of real time a load takes.</summary>
+    public float LoadDelaySeconds = 1.5f;
+
+    /// <summary>How long a rewarded video runs before its reward is granted.</summary>
+    public float RewardedDurationSeconds = 5f;
+
+    /// <summary>Full-screen adverts close themselves after this many seconds; 0 waits for the player to close them.</summary>
+    public float FullScreenAutoCloseSeconds;
+
+    /// <summary>A shown banner reloads this often; a reload while offline fails and hides it.</summary>
+    public float BannerRefreshSeconds = 30f;
+
+    public bool ForceLoadFailure;
+    public bool ForceDisplayFailure;
+
+    public string RewardLabel = "coins";
+    public int RewardAmount = 1;
+
+    /// <summary>
+    /// Reads <paramref name="defaultsPath"/>, then lays the keys of <c>ads.json</c> in
+    /// <paramref name="dataDirectory"/> over it. A missing or unreadable file is skipped with a
+    /// warning, so the game still starts (with adverts that will not load if the key is missing).
+    /// </summary>
+    public static AdSettings Load(string? defaultsPath, string? dataDirectory, Log log)
+    {
+        var merged = new JsonObject();
+        if (defaultsPath != null) Overlay(merged, defaultsPath, log, warnIfMissing: true);
+        if (dataDirectory != null) Overlay(merged, Path.Combine(dataDirectory, FileName), log, warnIfMissing: false);
+        if (Json.TryDeserialize<AdSettings>(merged.ToJsonString(), out var settings) && settings != null) return settings;
+        log.Warning("Ad settings: the settings do not fit; using built-in values.");
+        return new AdSettings();
+    }
+
+    /// <summary>A form of a key or id that is safe for logs: its first and last two characters.</summary>
+    public static string Mask(string? secret)
+    {
+        if (string.IsNullOrEmpty(secret)) return "(none)";
+        if (secret.Length <= 6) return new string('*', secret.Length);
+        return string.Concat(secret.AsSpan(0, 2), new string('*', secret.Length - 4), secret.AsSpan(secret.Length - 2));
+    }
+
+    private static void Overlay(JsonObject target, string path, Log log, bool warnIfMissing)
+    {
+        if (!File.Exists(path))
+        {
+            if (warnIfMissing) log.Warning("Ad settings: no file at " + path);
+            return;
+        }
+        try
+        {
+            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject source)
+            {
+                log.Warning("Ad settings: " + path + " is not a JSON object; skipped.");
+                return;
+            }
+            foreach (var pair in source.ToArray())
+            {
+                source.Remove(pair.Key);
+                target[pair.Key] = pair.Value;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            log.Warning("Ad settings: " + path + " could not be read; skipped.");
+        }
+    }
+}

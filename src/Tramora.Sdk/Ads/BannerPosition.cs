@@ -1,0 +1,7 @@
+namespace Tramora.Sdk;
+
+public enum BannerPosition
+{
+    BottomCenter,
+    TopCenter,
+}

@@ -1,0 +1,234 @@
+namespace Tramora.Engine.Tests;
+
+public sealed class PreferencesStoreTests : IDisposable
+{
+    private readonly TempDirectory _dir = new();
+    private readonly CapturingLogSink _logged = new();
+    private readonly Log _log = new();
+
+    public PreferencesStoreTests() => _log.AddSink(_logged);
+
+    public void Dispose() => _dir.Dispose();
+
+    // Inside a folder that does not exist yet, as on a first run.
+    private string PrefsPath => _dir.File("data/prefs.json");
+
+    private PreferencesStore Open() => new(PrefsPath, _log);
+
+    [Fact]
+    public void ValuesAndTheirKindsSurviveARestart()
+    {
+        var store = Open();
+        store.SetInt("coins", -120);
+        store.SetFloat("volume", 0.75f);
+        store.SetString("name", "Zoë \"the driver\"\n");
+        store.SetString("", "empty key");
+        store.SetInt("dropped", 1);
+        store.DeleteKey("dropped");
+        store.Save();
+
+        var reopened = Open();
+        Assert.Equal(-120, reopened.GetInt("coins"));
+        Assert.Equal(0.75f, reopened.GetFloat("volume"));
+        Assert.Equal("Zoë \"the driver\"\n", reopened.GetString("name"));
+        Assert.Equal("empty key", reopened.GetString(""));
+        Assert.Equal(-1f, reopened.GetFloat("coins", -1f));
+        Assert.False(reopened.HasKey("dropped"));
+        Assert.Empty(_logged.Lines);
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(1f / 3f)]
+    [InlineData(-0f)]
+    [InlineData(float.Epsilon)]
+    [InlineData(1.17549435E-38f)]
+    [InlineData(float.MaxValue)]
+    [InlineData(float.MinValue)]
+    [InlineData(16777215f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void FloatsRoundTripBitForBit(float value)
+    {
+        var store = Open();
+        store.SetFloat("f", value);
+        store.Save();
+
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(Open().GetFloat("f", 42f)));
+    }
+
+    [Fact]
+    public void AKeyHoldsOneKindAndOtherKindsReadAsTheDefault()
+    {
+        var store = new PreferencesStore();
+        Assert.Equal((0, 0f, ""), (store.GetInt("missing"), store.GetFloat("missing"), store.GetString("missing")));
+
+        store.SetInt("k", 5);
+        Assert.Equal((5, 7f, "d"), (store.GetInt("k", 9), store.GetFloat("k", 7f), store.GetString("k", "d")));
+
+        store.SetString("k", "five");
+        Assert.Equal((9, 7f, "five"), (store.GetInt("k", 9), store.GetFloat("k", 7f), store.GetString("k", "d")));
+        Assert.True(store.HasKey("k"));
+    }
+
+    [Fact]
+    public void DeleteAllIsSavedToo()
+    {
+        var store = Open();
+        store.SetInt("a", 1);
+        store.SetString("b", "x");
+        store.Save();
+        store.DeleteAll();
+        store.Save();
+
+        var reopened = Open();
+        Assert.False(reopened.HasKey("a"));
+        Assert.False(reopened.HasKey("b"));
+        Assert.Equal("{}", File.ReadAllText(PrefsPath));
+    }
+
+    [Fact]
+    public void SavingLeavesOnlyThePreferencesFileAndOverwritesAStaleTemporaryOne()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        File.WriteAllText(PrefsPath + ".tmp", "half a file from a crash");
+        var store = Open();
+        store.SetInt("a", 1);
+        store.Save();
+        store.SetInt("a", 2);
+        store.Save();
+
+        Assert.Equal(["prefs.json"], Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!).Select(Path.GetFileName));
+        Assert.Equal(2, Open().GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"a\":{\"t\":\"i\",")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"a\":5}")]
+    [InlineData("{\"a\":{\"t\":\"x\",\"v\":1}}")]
+    [InlineData("{\"a\":{\"t\":\"i\",\"v\":1.5}}")]
+    [InlineData("{\"a\":{\"t\":\"i\",\"v\":4294967296}}")]
+    [InlineData("{\"a\":{\"t\":\"s\",\"v\":3}}")]
+    [InlineData("{\"a\":{\"t\":\"f\",\"v\":\"fast\"}}")]
+    [InlineData("{\"ok\":{\"t\":\"i\",\"v\":1},\"a\":{\"t\":\"i\"}}")]
+    public void AnUnreadableFileIsSetAsideAndTheStoreStartsEmpty(string content)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        File.WriteAllText(PrefsPath, content);
+
+        var store = Open();
+
+        Assert.False(store.HasKey("a"));
+        Assert.False(store.HasKey("ok"));
+        Assert.False(File.Exists(PrefsPath));
+        var backup = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!, "prefs.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(backup));
+        var (level, message) = Assert.Single(_logged.Lines);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Equal($"Preferences file could not be read; starting empty (kept as {Path.GetFileName(backup)})", message);
+
+        store.SetInt("a", 3);
+        store.Save();
+        Assert.Equal(3, Open().GetInt("a"));
+        Assert.True(File.Exists(backup));
+    }
+
+    [Fact]
+    public void ASecondBadFileDoesNotReplaceTheFirstBackup()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        File.WriteAllText(PrefsPath, "first");
+        Open();
+        File.WriteAllText(PrefsPath, "second");
+        Open();
+
+        var kept = Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!, "prefs.json.corrupt-*").Select(File.ReadAllText);
+        Assert.Equal(["first", "second"], kept.Order());
+    }
+
+    [Fact]
+    public void TickWritesChangesInTheBackgroundAtMostOnceASecond()
+    {
+        var store = Open();
+        TickAndWait(store, 0.0);
+        Assert.False(File.Exists(PrefsPath));
+
+        store.SetInt("laps", 1);
+        TickAndWait(store, 10.0);
+        Assert.Equal(1, Open().GetInt("laps"));
+
+        store.SetInt("laps", 2);
+        TickAndWait(store, 10.5);
+        Assert.Equal(1, Open().GetInt("laps"));
+        TickAndWait(store, 11.0);
+        Assert.Equal(2, Open().GetInt("laps"));
+
+        // Nothing changed since: a later tick must not write again.
+        File.Delete(PrefsPath);
+        TickAndWait(store, 20.0);
+        Assert.False(File.Exists(PrefsPath));
+    }
+
+    [Fact]
+    public void SaveWaitsForTheBackgroundWriteAndLeavesTheNewestValues()
+    {
+        var store = Open();
+        using var writerHolding = new ManualResetEventSlim();
+        // The writer holds its older snapshot a moment, so a save that did not wait for it would be overwritten.
+        store.BeforeBackgroundWrite = () =>
+        {
+            writerHolding.Set();
+            Thread.Sleep(200);
+        };
+        store.SetInt("n", 1);
+        store.Tick(0.0);
+        Assert.True(writerHolding.Wait(TimeSpan.FromSeconds(5)));
+
+        store.SetInt("n", 2);
+        store.Save();
+        store.WaitForBackgroundWrites();
+
+        Assert.Equal(2, Open().GetInt("n"));
+        Assert.Empty(_logged.Lines);
+    }
+
+    [Fact]
+    public void TickBetweenSavesAllocatesNothing()
+    {
+        var store = Open();
+        store.SetInt("n", 0);
+        TickAndWait(store, 0.0);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 1; frame < 60; frame++)
+        {
+            store.SetInt("n", frame);
+            store.SetFloat("speed", frame * 0.5f);
+            store.Tick(frame / 60.0);
+        }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Fact]
+    public void AFailedSaveIsLoggedNotThrown()
+    {
+        // The data folder's place is taken by a file, so neither load nor save can work.
+        File.WriteAllText(_dir.File("data"), "");
+        var store = Open();
+        store.SetInt("a", 1);
+        store.Save();
+
+        var (level, message) = Assert.Single(_logged.Lines);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.StartsWith("Preferences could not be saved", message);
+    }
+
+    private static void TickAndWait(PreferencesStore store, double time)
+    {
+        store.Tick(time);
+        store.WaitForBackgroundWrites();
+    }
+}

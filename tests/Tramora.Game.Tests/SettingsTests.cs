@@ -1,0 +1,130 @@
+using Tramora.Engine;
+
+namespace Tramora.Tests;
+
+public class SettingsTests
+{
+    private static RaceWorld World(Action<PreferencesStore>? before = null)
+    {
+        var world = new RaceWorld();
+        before?.Invoke(world.Prefs);
+        return world.Start(l => l.Player());
+    }
+
+    [Fact]
+    public void Cups_go_1_2_3_then_1_whatever_the_argument()
+    {
+        using var world = World();
+        var seen = new List<int>();
+        foreach (var arg in new[] { 0, 7, -3, 100, 1 })
+        {
+            world.Store.Cups(arg);
+            seen.Add(world.Store.Cups());
+        }
+        Assert.Equal([1, 2, 3, 1, 2], seen);
+    }
+
+    [Fact]
+    public void Four_standard_wins_bring_a_bonus_level_and_winning_it_resets_the_count()
+    {
+        using var world = World();
+        var kinds = new List<LevelType>();
+        for (var race = 0; race < 6; race++)
+        {
+            kinds.Add(world.Manager.LevelType);
+            world.Hub.OnVictoryAction.Raise();
+            world.Hub.OnSpawnNewLevelAction.Raise();
+            world.Step();
+        }
+        Assert.Equal([LevelType.standart, LevelType.standart, LevelType.standart, LevelType.standart, LevelType.bonus, LevelType.standart], kinds);
+        Assert.Equal(5, world.Prefs.GetInt("LevelNumber"));
+        Assert.Equal(6, world.Prefs.GetInt("LevelNumberForUI"));
+        Assert.Equal(1, world.Prefs.GetInt("BonusLevelNumber"));
+        Assert.Equal(1, world.Prefs.GetInt("GameForBonus"));
+    }
+
+    [Theory]
+    [InlineData(6, 5)]
+    [InlineData(10, 5)]
+    [InlineData(5, 5)]
+    [InlineData(2, 2)]
+    public void A_level_number_past_the_list_goes_on_from_the_sixth_level(int stored, int expected)
+    {
+        using var world = World(p => p.SetInt("LevelNumber", stored));
+        Assert.Equal(expected, world.Prefs.GetInt("LevelNumber"));
+        Assert.Equal(LevelType.standart, world.Manager.LevelType);
+    }
+
+    [Fact]
+    public void A_bonus_number_past_the_list_restarts_at_0_and_plays_a_drawn_bonus_level()
+    {
+        var world = new RaceWorld { BonusLevels = 3 };
+        world.Prefs.SetInt("GameForBonus", 4);
+        world.Prefs.SetInt("BonusLevelNumber", 3);
+        using (world.Start(l => l.Player()))
+        {
+            Assert.Equal(0, world.Prefs.GetInt("BonusLevelNumber"));
+            Assert.Equal(LevelType.bonus, world.Manager.LevelType);
+            Assert.True(world.Manager.IsBonusLevel());
+            world.Hub.OnVictoryAction.Raise();
+            Assert.Equal(1, world.Prefs.GetInt("BonusLevelNumber"));
+        }
+    }
+
+    [Theory]
+    [InlineData(null, false, 2)]
+    [InlineData(null, true, 1)]
+    [InlineData(0, true, 0)]
+    [InlineData(2, false, 2)]
+    [InlineData(1, false, 2)]
+    public void Difficulty_moves_one_row_and_stays_within_0_to_2(int? stored, bool victory, int expected)
+    {
+        using var world = World(p => { if (stored is { } s) p.SetInt("Difficulty", s); });
+        world.Store.BotDifficulty(victory);
+        Assert.Equal(expected, world.Prefs.GetInt("Difficulty"));
+    }
+
+    [Theory]
+    [InlineData(null, "{\"OpenedSkins\":[true,false]}", false)]
+    [InlineData("{\"OpenedSkins\":[false]}", "{\"OpenedSkins\":[false,false]}", false)]
+    [InlineData("{\"OpenedSkins\":[true,true,true,false]}", "{\"OpenedSkins\":[true,true]}", false)]
+    [InlineData("not json", "{\"OpenedSkins\":[true,false]}", true)]
+    public void The_skin_record_is_created_extended_cut_or_rebuilt_at_creation(string? stored, string expected, bool warned)
+    {
+        using var world = World(p => { if (stored != null) p.SetString("SavedSkins", stored); });
+        Assert.Equal(expected, world.Prefs.GetString("SavedSkins"));
+        var flags = world.Manager.Trains.Trains.Select(t => t.IsOpen).ToArray();
+        Assert.Equal(world.Store.Save.OpenedSkins, flags);
+        Assert.Equal(warned, world.LogLines.Lines.Any(l => l.Level == LogLevel.Warning && l.Message.Contains("skin record")));
+    }
+
+    [Fact]
+    public void Switches_and_wallet_create_their_keys_on_first_read()
+    {
+        using var world = World(p => p.SetInt("Vibration", 5));
+        Assert.True(world.Store.Sound());
+        Assert.Equal(1, world.Prefs.GetInt("Sound"));
+        world.Store.ChangeSound();
+        Assert.False(world.Store.Sound());
+        Assert.True(world.Store.Vibration());
+        world.Store.ChangeVibration();
+        Assert.Equal(0, world.Prefs.GetInt("Vibration"));
+
+        Assert.Equal(0, world.Store.Coins());
+        Assert.True(world.Prefs.HasKey("Coins"));
+        world.Store.Coins(20);
+        world.Store.Coins(-30);
+        Assert.Equal(-10, world.Store.Coins());
+    }
+
+    [Fact]
+    public void Race_coins_are_cleared_at_game_start_and_added_from_the_hub()
+    {
+        using var world = World();
+        world.Hub.OnCoinCollectAction.Raise(7);
+        world.Hub.OnCoinCollectAction.Raise(5);
+        Assert.Equal(12, world.Store.CollectedCoins());
+        world.Hub.OnStartGameAction.Raise();
+        Assert.Equal(0, world.Store.CollectedCoins());
+    }
+}

@@ -5,7 +5,7 @@ namespace Tramora.Engine;
 /// hierarchy: opacities multiply, and one group that is not interactable or not hit-testable
 /// is enough for everything below it.
 /// </summary>
-public sealed class OpacityGroup : Component
+public sealed class OpacityGroup : Component, IAnimatableOpacity
 {
     [Authored] private float _alpha = 1f;
 
@@ -14,6 +14,13 @@ public sealed class OpacityGroup : Component
     {
         get => _alpha;
         set => _alpha = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The same as <see cref="Alpha"/>, for animation clips that fade screens.</summary>
+    float IAnimatableOpacity.Opacity
+    {
+        get => Alpha;
+        set => Alpha = value;
     }
 
     /// <summary>Buttons and other widgets below react to the pointer (their look turns to disabled otherwise).</summary>

@@ -25,13 +25,7 @@ public sealed class TrainAnimatorController : Component, IDeathAnimation
     private Action<Mover.MoveState>? _changeState;
     private Mover? _attachedTo;
 
-    protected override void OnEnabled()
-    {
-        if (TrainMover == null) return;
-        _changeState ??= ChangeState;
-        _attachedTo = TrainMover;
-        _attachedTo.OnMoveStateChange.Attach(_changeState);
-    }
+    protected override void OnEnabled() => Attach();
 
     protected override void OnDisabled()
     {
@@ -41,7 +35,18 @@ public sealed class TrainAnimatorController : Component, IDeathAnimation
 
     protected override void OnStarted()
     {
+        // Code that adds the controller and then sets its mover is heard from the start on.
+        Attach();
         if (CM != null) index = CM.Index;
+    }
+
+    private void Attach()
+    {
+        if (TrainMover == null || _attachedTo == TrainMover) return;
+        _attachedTo?.OnMoveStateChange.Detach(_changeState);
+        _changeState ??= ChangeState;
+        _attachedTo = TrainMover;
+        _attachedTo.OnMoveStateChange.Attach(_changeState);
     }
 
     public void ChangeState(Mover.MoveState state)

@@ -101,12 +101,18 @@ public sealed class EngineHost
     /// <summary>The system of this kind, created and attached on first use.</summary>
     public T System<T>() where T : EngineSystem, new()
     {
+        // Components ask for their system every frame; finding one must not allocate.
         if (_systemsByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
-        var system = new T { Host = this };
+        return AttachSystem(new T());
+    }
+
+    private T AttachSystem<T>(T system) where T : EngineSystem
+    {
+        system.Host = this;
         _systemsByType[typeof(T)] = system;
-        var at = _systems.FindIndex(s => s.Order > system.Order);
-        if (at < 0) _systems.Add(system);
-        else _systems.Insert(at, system);
+        var at = 0;
+        while (at < _systems.Count && _systems[at].Order <= system.Order) at++;
+        _systems.Insert(at, system);
         system.Attached();
         return system;
     }

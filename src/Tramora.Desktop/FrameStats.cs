@@ -19,6 +19,8 @@ public sealed class FrameStats
     private long _rendererTicks;
     private long _driverTicks;
     private long _maxRendererTicks;
+    private long _bytesAtFirstCounted;
+    private long _bytesAtLast;
 
     public long Frames => _frames;
 
@@ -28,9 +30,12 @@ public sealed class FrameStats
         _frames++;
         var now = Stopwatch.GetTimestamp();
         _lastFrameAt = now;
+        // Allocations on the frame's own thread; the log file and the sound card have threads of their own.
+        _bytesAtLast = GC.GetAllocatedBytesForCurrentThread();
         if (_frames <= WarmUpFrames)
         {
             _firstCountedAt = now;
+            _bytesAtFirstCounted = _bytesAtLast;
             return;
         }
         _counted++;
@@ -51,17 +56,20 @@ public sealed class FrameStats
 
     public double MaxRendererMilliseconds => Milliseconds(_maxRendererTicks);
 
+    /// <summary>Bytes allocated per frame after the warm-up, by the frame loop's thread: 0 when nothing allocates in steady state.</summary>
+    public double AllocatedBytesPerFrame => _counted == 0 ? 0 : (double)(_bytesAtLast - _bytesAtFirstCounted) / _counted;
+
     public double MeanDriverMilliseconds => _counted == 0 ? 0 : Milliseconds(_driverTicks) / _counted;
 
     public string Summary(bool window)
     {
         var c = CultureInfo.InvariantCulture;
         if (!window)
-            return string.Format(c, "{0} frames; engine {1:0.000} ms a frame", _frames, MeanEngineMilliseconds);
+            return string.Format(c, "{0} frames; engine {1:0.000} ms a frame; {2:0.#} bytes allocated a frame", _frames, MeanEngineMilliseconds, AllocatedBytesPerFrame);
         return string.Format(
             c,
-            "{0} frames; mean frame {1:0.00} ms ({2:0.0} fps); engine {3:0.000} ms; renderer {4:0.000} ms a frame of its own (at most {5:0.000} ms) plus {6:0.000} ms inside the graphics driver",
-            _frames, MeanFrameMilliseconds, FramesPerSecond, MeanEngineMilliseconds, MeanRendererMilliseconds, MaxRendererMilliseconds, MeanDriverMilliseconds);
+            "{0} frames; mean frame {1:0.00} ms ({2:0.0} fps); engine {3:0.000} ms; renderer {4:0.000} ms a frame of its own (at most {5:0.000} ms) plus {6:0.000} ms inside the graphics driver; {7:0.#} bytes allocated a frame",
+            _frames, MeanFrameMilliseconds, FramesPerSecond, MeanEngineMilliseconds, MeanRendererMilliseconds, MaxRendererMilliseconds, MeanDriverMilliseconds, AllocatedBytesPerFrame);
     }
 
     private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -28,10 +28,16 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(new[] { "tramora: unknown option '--speed'", "Run tramora --help to see the options." }, Lines(_err));
     }
 
-    [Fact]
-    public void Without_a_display_a_window_run_says_so_in_one_line_and_fails()
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(null, "wayland-0")] // the window layer speaks X11 only
+    [InlineData(":9731", null)] // named, but no X server answers there
+    public void Without_a_display_a_window_run_says_so_in_one_line_and_fails(string? display, string? wayland)
     {
-        Assert.Equal(1, Run(NoDisplay(_dir), "--frames", "3"));
+        var environment = NoDisplay(_dir);
+        environment["DISPLAY"] = display;
+        environment["WAYLAND_DISPLAY"] = wayland;
+        Assert.Equal(1, Run(environment, "--frames", "3"));
         Assert.Equal(new[] { "No display found; run with --headless, or under xvfb-run -a" }, Lines(_err));
         Assert.Empty(_out.ToString());
     }

@@ -66,50 +66,25 @@ internal sealed unsafe class MeshCache : IDisposable
         if (mesh.Vertices.Length <= MaxPartVertices)
         {
             var part = Allocate(mesh.Vertices.Length, mesh.Indices.Length / 3, mesh.VertexColors != null);
-            Fill(ref part, mesh, null, mesh.Indices, 0, mesh.Indices.Length);
+            Fill(ref part, mesh, null, mesh.Indices);
             Raylib.UploadMesh(ref part, dynamic);
             return new[] { part };
         }
         return UploadInParts(mesh, dynamic);
     }
 
-    // Triangles are taken in order; a part closes when the next triangle would bring in too many vertices.
     private static GpuMesh[] UploadInParts(EngineMesh mesh, bool dynamic)
     {
-        var parts = new List<GpuMesh>();
-        var local = new int[mesh.Vertices.Length];
-        Array.Fill(local, -1);
-        var used = new List<int>();
-        var start = 0;
-        for (var t = 0; t <= mesh.Indices.Length; t += 3)
+        var parts = MeshParts.Split(mesh, MaxPartVertices);
+        var uploaded = new GpuMesh[parts.Count];
+        for (var i = 0; i < parts.Count; i++)
         {
-            var full = t == mesh.Indices.Length;
-            if (!full)
-            {
-                var fresh = 0;
-                for (var k = 0; k < 3; k++) if (local[mesh.Indices[t + k]] < 0) fresh++;
-                full = used.Count + fresh > MaxPartVertices;
-            }
-            if (full && t > start)
-            {
-                var part = Allocate(used.Count, (t - start) / 3, mesh.VertexColors != null);
-                Fill(ref part, mesh, used.ToArray(), mesh.Indices, start, t, local);
-                Raylib.UploadMesh(ref part, dynamic);
-                parts.Add(part);
-                foreach (var v in used) local[v] = -1;
-                used.Clear();
-                start = t;
-            }
-            if (t == mesh.Indices.Length) break;
-            for (var k = 0; k < 3; k++)
-            {
-                var v = mesh.Indices[t + k];
-                if (local[v] >= 0) continue;
-                local[v] = used.Count;
-                used.Add(v);
-            }
+            var (sources, indices) = parts[i];
+            uploaded[i] = Allocate(sources.Length, indices.Length / 3, mesh.VertexColors != null);
+            Fill(ref uploaded[i], mesh, sources, indices);
+            Raylib.UploadMesh(ref uploaded[i], dynamic);
         }
-        return parts.ToArray();
+        return uploaded;
     }
 
     private static GpuMesh Allocate(int vertices, int triangles, bool colors)
@@ -128,17 +103,16 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     /// <param name="sources">For each vertex of the part, the mesh vertex it copies; null when the part is the whole mesh.</param>
-    /// <param name="local">Mesh vertex to part vertex; null when the part is the whole mesh.</param>
-    private static void Fill(ref GpuMesh part, EngineMesh mesh, int[]? sources, int[] indices, int from, int to, int[]? local = null)
+    /// <param name="indices">The part's triangles in its own vertex numbering.</param>
+    private static void Fill(ref GpuMesh part, EngineMesh mesh, int[]? sources, int[] indices)
     {
         CopyVertices(ref part, mesh, sources);
-        var o = 0;
-        for (var t = from; t < to; t += 3)
+        for (var t = 0; t < indices.Length; t += 3)
         {
             // The view's mirror turns clockwise fronts into the counter-clockwise ones OpenGL expects only if each triangle is reversed.
-            part.Indices[o++] = (ushort)(local?[indices[t]] ?? indices[t]);
-            part.Indices[o++] = (ushort)(local?[indices[t + 2]] ?? indices[t + 2]);
-            part.Indices[o++] = (ushort)(local?[indices[t + 1]] ?? indices[t + 1]);
+            part.Indices[t] = (ushort)indices[t];
+            part.Indices[t + 1] = (ushort)indices[t + 2];
+            part.Indices[t + 2] = (ushort)indices[t + 1];
         }
     }
 

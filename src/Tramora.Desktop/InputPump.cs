@@ -7,8 +7,9 @@ namespace Tramora.Desktop;
 /// <summary>
 /// Turns what raylib saw since the last frame into the engine's input events: the mouse as
 /// pointer 0 (down, up, move, wheel), the keys the game and its UI use, and typed characters.
-/// Raylib samples buttons once a frame, so a press and release that both fall inside one frame
-/// (automation does this, people do not) is not seen.
+/// Key presses and characters come from raylib's queues, so a tap shorter than a frame still
+/// counts as a press and a release. Mouse buttons are only sampled once a frame: a click whose
+/// press and release both fall inside one frame (automation does this, people do not) is missed.
 /// </summary>
 internal sealed class InputPump
 {
@@ -29,7 +30,15 @@ internal sealed class InputPump
         (KeyboardKey.End, Key.End, false),
     };
 
+    private readonly bool[] _pressed = new bool[Keys.Length];
     private Vector2 _lastPointer = new(float.NaN);
+
+    private static int IndexOf(KeyboardKey key)
+    {
+        for (var i = 0; i < Keys.Length; i++)
+            if (Keys[i].Raylib == key) return i;
+        return -1;
+    }
 
     public void Pump(InputState input)
     {
@@ -46,10 +55,20 @@ internal sealed class InputPump
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) input.Push(InputEvent.Wheel(pointer, wheel));
 
-        foreach (var (raylibKey, key, repeats) in Keys)
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
-            if (Raylib.IsKeyPressed(raylibKey) || (repeats && Raylib.IsKeyPressedRepeat(raylibKey))) input.Push(InputEvent.Pressed(key));
-            if (Raylib.IsKeyReleased(raylibKey)) input.Push(InputEvent.Released(key));
+            var index = IndexOf((KeyboardKey)k);
+            if (index < 0) continue;
+            input.Push(InputEvent.Pressed(Keys[index].Key));
+            _pressed[index] = true;
+        }
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            var (raylibKey, key, repeats) = Keys[i];
+            if (repeats && !_pressed[i] && Raylib.IsKeyPressedRepeat(raylibKey)) input.Push(InputEvent.Pressed(key));
+            // Pressed and already let go again: the tap began and ended between two frames.
+            if (Raylib.IsKeyReleased(raylibKey) || (_pressed[i] && !Raylib.IsKeyDown(raylibKey))) input.Push(InputEvent.Released(key));
+            _pressed[i] = false;
         }
 
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

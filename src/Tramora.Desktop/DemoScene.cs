@@ -45,6 +45,7 @@ internal static class DemoScene
         ground.GetComponent<MeshRenderer>()!.CastShadows = false;
 
         var track = BuildTrack(host);
+        BuildTunnel(host, track, track.Path!.NearestDistance(new Vector3(-5.2f, 0, 5)));
         BuildTrain(host, track, 0f, "#FF5A5F", new[] { "#FFC93C", "#3EC1F3", "#FFC93C" }, tanks: false);
         BuildTrain(host, track, track.Length * 0.5f, "#7B61FF", new[] { "#2EC4B6", "#FF8FAB", "#2EC4B6" }, tanks: true);
         BuildScenery(host);
@@ -87,6 +88,20 @@ internal static class DemoScene
         AddMesh(obj, Meshes.Sleepers(path.Path, spacing: 0.75f, length: 2f, depth: 0.3f, height: 0.06f, lift: 0.015f), Paint("#B07A55"), shadows: false);
         AddMesh(obj, Meshes.Rails(path.Path, gauge: 1.3f, step: 0.4f, railWidth: 0.12f, railHeight: 0.1f, lift: 0.075f), Paint("#6F7F99"), shadows: false);
         return path;
+    }
+
+    /// <summary>Stone walls either side of the track under a glass roof that fades out and back in.</summary>
+    private static void BuildTunnel(EngineHost host, PathComponent track, float distance)
+    {
+        var tunnel = host.CreateObject("Tunnel");
+        track.GetPlacementAtDistance(distance, out var point, out var rotation);
+        tunnel.SetPositionAndRotation(point, rotation);
+        for (var side = -1; side <= 1; side += 2)
+            AddPart(host, tunnel, Meshes.Box, "#D8DEE9", new Vector3(side * 1.6f, 1f, 0), new Vector3(0.35f, 2f, 4.4f));
+        var roof = AddPart(host, tunnel, Meshes.Box, "#7FD3FF", new Vector3(0, 2.15f, 0), new Vector3(3.6f, 0.3f, 4.8f));
+        var glass = roof.GetComponent<MeshRenderer>()!;
+        glass.Material!.Shading = ShadingKind.Transparent;
+        roof.AddComponent<Fader>().Target = glass;
     }
 
     private static void BuildTrain(EngineHost host, PathComponent track, float start, string head, string[] wagons, bool tanks)
@@ -169,7 +184,7 @@ internal static class DemoScene
     private static void BuildClouds(EngineHost host, SceneObject camera)
     {
         var picture = DemoPictures.Cloud("DemoCloud", 128, 64);
-        var spots = new[] { new Vector3(-6, 5.5f, 21), new Vector3(5, 6.5f, 25), new Vector3(-1, 4.5f, 30) };
+        var spots = new[] { new Vector3(-5, 4.5f, 19), new Vector3(5.5f, 5f, 22), new Vector3(-0.5f, 3.5f, 27) };
         for (var i = 0; i < spots.Length; i++)
         {
             var cloud = host.CreateObject("Cloud");
@@ -225,6 +240,19 @@ internal static class DemoScene
             Distance += Speed * Time.DeltaTime;
             Track.GetPlacementAtDistance(Distance, out var point, out var rotation);
             Owner.SetPositionAndRotation(point, rotation);
+        }
+    }
+
+    /// <summary>Swings a renderer's own opacity between faint and solid.</summary>
+    private sealed class Fader : Component, IFrameStep
+    {
+        public Renderer? Target;
+        public float Period = 4f;
+
+        public void FrameStep()
+        {
+            var wave = 0.5f + 0.5f * MathF.Cos((float)Time.Time * MathF.Tau / Period);
+            Target?.Material?.SetFloat(Material.AlphaMultiplyProperty, 0.3f + 0.7f * wave);
         }
     }
 

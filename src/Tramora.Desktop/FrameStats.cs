@@ -25,13 +25,14 @@ public sealed class FrameStats
     public long Frames => _frames;
 
     /// <summary>Called once per frame with the ticks the engine step and the scene drawing took, and the driver's share of the drawing.</summary>
-    public void Record(long engineTicks, long rendererTicks, long driverTicks = 0)
+    /// <param name="final">The last frame, whose saving of a picture and goodbyes are not the steady state.</param>
+    public void Record(long engineTicks, long rendererTicks, long driverTicks = 0, bool final = false)
     {
         _frames++;
         var now = Stopwatch.GetTimestamp();
         _lastFrameAt = now;
         // Allocations on the frame's own thread; the log file and the sound card have threads of their own.
-        _bytesAtLast = GC.GetAllocatedBytesForCurrentThread();
+        if (!final) _bytesAtLast = GC.GetAllocatedBytesForCurrentThread();
         if (_frames <= WarmUpFrames)
         {
             _firstCountedAt = now;

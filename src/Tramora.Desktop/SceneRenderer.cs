@@ -50,7 +50,11 @@ public sealed class SceneRenderer : IDisposable
     public long LastDriverTicks { get; private set; }
 
     /// <summary>Needs the window to be open.</summary>
-    public void Load() => _programs = new ShadingPrograms();
+    public void Load(Log log)
+    {
+        _programs = new ShadingPrograms();
+        if (!_programs.IsValid) log.Warning("The scene's shaders did not compile; surfaces are drawn without light and fog.");
+    }
 
     /// <summary>Draws the scene; between BeginDrawing and EndDrawing.</summary>
     public void Draw(EngineHost host)

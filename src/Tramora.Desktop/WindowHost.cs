@@ -55,7 +55,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
         ApplyFrameRate();
-        Renderer.Load();
+        Renderer.Load(_log);
         Audio.Open();
         return true;
     }
@@ -84,7 +84,7 @@ public sealed class WindowHost : IDisposable
             Overlay?.Draw(_host);
             if (last && _options.Screenshot != null) SaveScreenshot(_options.Screenshot);
             Raylib.EndDrawing();
-            Stats.Record(engineTicks, Renderer.LastFrameTicks, Renderer.LastDriverTicks);
+            Stats.Record(engineTicks, Renderer.LastFrameTicks, Renderer.LastDriverTicks, final: last);
             if (last) break;
         }
         _host.Quit();

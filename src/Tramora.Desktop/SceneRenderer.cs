@@ -11,8 +11,8 @@ namespace Tramora.Desktop;
 /// <summary>
 /// Draws the engine's rendering model through the scene's main camera: opaque renderers, then flat
 /// shadows on the ground plane, then blended renderers far to near, then particles. Meshes and
-/// pictures are uploaded once and kept; a frame allocates nothing. Its own time per frame (the scene
-/// walk and the draw calls, not the driver's wait for the screen) is measured for the figures.
+/// pictures are uploaded once and kept; a frame allocates nothing. Its time per frame is measured
+/// for the figures, with the share spent inside the graphics driver's calls kept apart.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -122,7 +122,7 @@ public sealed class SceneRenderer : IDisposable
         {
             case MeshRenderer m:
                 FlushBatch();
-                DrawMesh(m.Mesh!, m.SharedMaterial, Color.White, m.Owner.WorldMatrix, cull: true);
+                DrawMesh(m.Mesh!, m.SharedMaterial, m.Owner.WorldMatrix, lines: false);
                 break;
             case LineRenderer line:
                 DrawLine(line);
@@ -133,21 +133,17 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawMesh(Tramora.Engine.Mesh mesh, Tramora.Engine.Material? material, Color tint, in Matrix4x4 world, bool cull)
+    /// <param name="lines">A line's strip: flat colour, and both faces drawn since a sheet has no inside.</param>
+    private void DrawMesh(Tramora.Engine.Mesh mesh, Tramora.Engine.Material? material, in Matrix4x4 world, bool lines)
     {
         var programs = _programs!;
         var color = material?.Color ?? Color.White;
-        var alpha = material?.AlphaMultiply ?? 1f;
-        var flat = material?.Shading == ShadingKind.Unlit;
-        var gpu = flat ? programs.Flat : programs.Lit;
-        SetColor(ref gpu, (color * tint).WithAlpha(color.A * tint.A * alpha));
-        if (!cull) Rlgl.DisableBackfaceCulling();
+        var gpu = lines || material?.Shading == ShadingKind.Unlit ? programs.Flat : programs.Lit;
+        SetColor(ref gpu, color.WithAlpha(color.A * (material?.AlphaMultiply ?? 1f)));
+        if (lines) Rlgl.DisableBackfaceCulling();
         var transform = GlMatrices.ForRaylib(world);
-        foreach (var part in _meshes.Get(mesh))
-        {
-            DrawPart(part, gpu, transform);
-        }
-        if (!cull) Rlgl.EnableBackfaceCulling();
+        foreach (var part in _meshes.Get(mesh)) DrawPart(part, gpu, transform);
+        if (lines) Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawLine(LineRenderer line)
@@ -156,20 +152,7 @@ public sealed class SceneRenderer : IDisposable
         var strip = line.GetStrip(eye);
         if (strip == null) return;
         FlushBatch();
-        var world = line.DrawsInWorldSpace ? Matrix4x4.Identity : line.Owner.WorldMatrix;
-        var programs = _programs!;
-        var material = line.SharedMaterial;
-        var color = material?.Color ?? Color.White;
-        var gpu = programs.Flat;
-        SetColor(ref gpu, color.WithAlpha(color.A * (material?.AlphaMultiply ?? 1f)));
-        // A strip is a sheet with no inside: both faces are drawn.
-        Rlgl.DisableBackfaceCulling();
-        var transform = GlMatrices.ForRaylib(world);
-        foreach (var part in _meshes.Get(strip))
-        {
-            DrawPart(part, gpu, transform);
-        }
-        Rlgl.EnableBackfaceCulling();
+        DrawMesh(strip, line.SharedMaterial, line.DrawsInWorldSpace ? Matrix4x4.Identity : line.Owner.WorldMatrix, lines: true);
     }
 
     private void DrawShadows(RenderWorld world)
@@ -192,10 +175,7 @@ public sealed class SceneRenderer : IDisposable
             if (TopOf(caster.Mesh!, placement) <= height + 1e-3f) continue;
             // Back faces culled: of a closed shape only the faces lit by the sun stay, and they cover its shadow exactly once.
             var transform = GlMatrices.ForRaylib(placement * flatten);
-            foreach (var part in _meshes.Get(caster.Mesh!))
-            {
-                DrawPart(part, gpu, transform);
-            }
+            foreach (var part in _meshes.Get(caster.Mesh!)) DrawPart(part, gpu, transform);
         }
         GlStencil.End();
         Rlgl.EnableDepthMask();

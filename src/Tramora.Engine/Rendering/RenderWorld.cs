@@ -47,6 +47,16 @@ public sealed class RenderWorld : EngineSystem
         }
     }
 
+    /// <summary>Width over height of the view, from the window size the host last reported.</summary>
+    public float Aspect
+    {
+        get
+        {
+            var screen = Host.Input.ScreenSize;
+            return screen.Y > 0 ? screen.X / screen.Y : 9f / 16f;
+        }
+    }
+
     /// <summary>Opaque renderers in view with something to draw, as of <see cref="PrepareDrawLists"/>.</summary>
     public ReadOnlySpan<Renderer> Opaque => CollectionsMarshal.AsSpan(_opaque);
 
@@ -86,16 +96,6 @@ public sealed class RenderWorld : EngineSystem
     }
 
     internal void Unregister(ParticleEffect e) => _effects.Remove(e);
-
-    /// <summary>Width over height of the view, from the window size the host last reported.</summary>
-    public float Aspect
-    {
-        get
-        {
-            var screen = Host.Input.ScreenSize;
-            return screen.Y > 0 ? screen.X / screen.Y : 9f / 16f;
-        }
-    }
 
     protected internal override void LateFrame()
     {

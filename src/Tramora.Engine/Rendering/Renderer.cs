@@ -20,6 +20,9 @@ public abstract class Renderer : Component
 
     internal bool VisibilityKnown;
 
+    /// <summary>Distance from the main camera, squared, as of the last draw lists; transparent ones are drawn far to near by it.</summary>
+    internal float DepthKey;
+
     /// <summary>This renderer's own copy of its material, made on first use (changing it touches no one else).</summary>
     public Material? Material
     {
@@ -39,8 +42,24 @@ public abstract class Renderer : Component
         }
     }
 
-    /// <summary>Box around what is drawn, in the object's local space.</summary>
+    /// <summary>Box around what is drawn, in the object's local space (in world space when <see cref="DrawsInWorldSpace"/>).</summary>
     public abstract void GetLocalBounds(out Vector3 min, out Vector3 max);
+
+    /// <summary>Its geometry is given in world coordinates, not relative to its object.</summary>
+    public virtual bool DrawsInWorldSpace => false;
+
+    /// <summary>Nothing to draw (no mesh, no picture); it still takes part in visibility.</summary>
+    public virtual bool IsEmpty => false;
+
+    /// <summary>Drawn after the opaque ones, blended: a transparent material or a colour with opacity below 1.</summary>
+    public virtual bool IsTransparent
+    {
+        get
+        {
+            var m = SharedMaterial;
+            return m != null && (m.Shading == ShadingKind.Transparent || m.Color.A * m.AlphaMultiply < 0.999f);
+        }
+    }
 
     protected internal override void OnEnabled() => Host.System<RenderWorld>().Register(this);
 

@@ -10,6 +10,8 @@ internal readonly struct ViewVolume
     private readonly float _tanY;
     private readonly float _near;
     private readonly float _far;
+    private readonly float _invX;
+    private readonly float _invY;
 
     public ViewVolume(Camera camera, float aspect)
     {
@@ -18,6 +20,8 @@ internal readonly struct ViewVolume
         _tanX = _tanY * aspect;
         _near = camera.NearClip;
         _far = camera.FarClip;
+        _invX = 1f / MathF.Sqrt(1f + _tanX * _tanX);
+        _invY = 1f / MathF.Sqrt(1f + _tanY * _tanY);
         Eye = camera.Owner.Position;
     }
 
@@ -25,6 +29,24 @@ internal readonly struct ViewVolume
 
     /// <summary>Inside unless all eight corners of the renderer's box lie beyond one of the six planes.</summary>
     public bool Contains(Renderer r)
+    {
+        // A sphere around the box settles most cases: wholly beyond a plane means every corner is,
+        // wholly inside every plane means none is. Only spheres cut by a plane need the corners.
+        r.GetWorldSphere(out var center, out var radius);
+        var v = Vector3.Transform(center, _toView);
+        var left = (v.X + v.Z * _tanX) * _invX;
+        var right = (v.Z * _tanX - v.X) * _invX;
+        var below = (v.Y + v.Z * _tanY) * _invY;
+        var above = (v.Z * _tanY - v.Y) * _invY;
+        var near = v.Z - _near;
+        var far = _far - v.Z;
+        var nearest = MathF.Min(MathF.Min(MathF.Min(left, right), MathF.Min(below, above)), MathF.Min(near, far));
+        if (nearest < -radius) return false;
+        if (nearest >= radius) return true;
+        return CornersInside(r);
+    }
+
+    private bool CornersInside(Renderer r)
     {
         r.GetLocalBounds(out var min, out var max);
         var m = r.DrawsInWorldSpace ? _toView : r.Owner.WorldMatrix * _toView;

@@ -4,7 +4,7 @@ namespace Tramora.Content;
 
 /// <summary>
 /// Every sound of the game, made by code once and shared: the engine hum, the coin chime, the crash, the
-/// countdown beeps and the GO chord, the finish fanfare, the defeat tune and the button click.
+/// countdown beeps and the GO chord, the finish whistle and fanfare, the defeat tune and the button click.
 /// </summary>
 public static class GameSounds
 {
@@ -36,6 +36,10 @@ public static class GameSounds
         (SoundSynth.Tone("", 349.23f, 0.22f, 0.4f, Waveform.Triangle), 0.24f),
         (Decay(SoundSynth.Sweep("", 329.63f, 246.94f, 0.7f, 0.4f, Waveform.Triangle), 1f), 0.48f)));
 
+    private static readonly Lazy<AudioClip> WhistleClip = new(() => Decay(Mix("Whistle",
+        SoundSynth.Sweep("", 740f, 784f, 0.7f, 0.3f, Waveform.Triangle),
+        SoundSynth.Sweep("", 932f, 988f, 0.7f, 0.25f, Waveform.Triangle)), 0.6f));
+
     private static readonly Lazy<AudioClip> ClickClip = new(() => Decay(SoundSynth.Sweep("Click", 1800f, 900f, 0.05f, 0.35f, Waveform.Triangle), 2f));
 
     public static AudioClip EngineHum => HumClip.Value;
@@ -45,6 +49,7 @@ public static class GameSounds
     public static AudioClip Go => GoClip.Value;
     public static AudioClip Fanfare => FanfareClip.Value;
     public static AudioClip Defeat => DefeatClip.Value;
+    public static AudioClip Whistle => WhistleClip.Value;
     public static AudioClip Click => ClickClip.Value;
 
     /// <summary>Makes a clip die away: its level falls as (1 - t)^power over its length.</summary>

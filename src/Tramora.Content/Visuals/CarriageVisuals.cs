@@ -87,10 +87,13 @@ internal static class CarriageVisuals
         var at = new[] { new Vector3(-x, diameter * 0.45f, z), new Vector3(x, diameter * 0.45f, z), new Vector3(-x, diameter * 0.45f, -z), new Vector3(x, diameter * 0.45f, -z) };
         for (var i = 0; i < CarriageAnimation.Wheels.Length; i++)
         {
-            var wheel = new SceneObject(CarriageAnimation.Wheels[i]) { LocalPosition = at[i], LocalScale = new Vector3(0.22f, diameter, diameter) };
+            // The turning object holds a disc lying on its X axis, so the drive clip rolls it by turning about X.
+            var wheel = new SceneObject(CarriageAnimation.Wheels[i]) { LocalPosition = at[i] };
             wheel.SetParent(model, keepWorldPlacement: false);
-            var r = wheel.AddComponent<MeshRenderer>();
-            r.Mesh = VisualMeshes.Wheel;
+            var disc = new SceneObject("Disc") { LocalScale = new Vector3(diameter, 0.22f, diameter), LocalEulerAngles = new Vector3(0f, 0f, 90f) };
+            disc.SetParent(wheel, keepWorldPlacement: false);
+            var r = disc.AddComponent<MeshRenderer>();
+            r.Mesh = Meshes.Cylinder(16);
             r.SharedMaterial = WheelMaterial;
             r.CastShadows = false;
         }

@@ -19,14 +19,15 @@ internal static class CoinVisuals
     {
         var model = new SceneObject("Model") { LocalPosition = new Vector3(0f, 0.8f, 0f) };
         model.SetParent(coin, keepWorldPlacement: false);
+        // A cylinder stood on its edge: a coin face towards the track.
         var disc = new SceneObject("Disc")
         {
-            LocalScale = new Vector3(0.2f, 1f, 1f),
-            LocalEulerAngles = new Vector3(0f, 90f, 0f),
+            LocalScale = new Vector3(1f, 0.18f, 1f),
+            LocalEulerAngles = new Vector3(90f, 0f, 0f),
         };
         disc.SetParent(model, keepWorldPlacement: false);
         var renderer = disc.AddComponent<MeshRenderer>();
-        renderer.Mesh = VisualMeshes.Wheel;
+        renderer.Mesh = Meshes.Cylinder(20);
         renderer.SharedMaterial = Gold;
 
         var machine = model.AddComponent<StateMachine>();

@@ -10,8 +10,8 @@ namespace Tramora.Content;
 public static class SceneVisuals
 {
     /// <summary>Where the camera sits from the rig's point, behind and above the train, and how it tilts down.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 17f, -15f);
-    public const float CameraPitch = 40f;
+    public static readonly Vector3 CameraOffset = new(0f, 30f, -20f);
+    public const float CameraPitch = 50f;
     public const float CameraFieldOfView = 55f;
 
     /// <summary>Height of the rig's volume above the train, at the level where tunnels listen for it.</summary>

@@ -16,7 +16,7 @@ public static class VisualAssets
     {
         Step = 2f,
         Y = 0.03f,
-        Width = 3.2f,
+        Width = 2.4f,
         ShadowMaterial = new Material("TrackShadow", new Color(0f, 0f, 0.05f, 0.28f), ShadingKind.Transparent),
     };
 

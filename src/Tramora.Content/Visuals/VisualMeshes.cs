@@ -6,52 +6,15 @@ namespace Tramora.Content;
 /// <summary>Meshes the visuals make in code: wheels, flat quads, the direction arrow, and one mesh out of a carriage's boxes.</summary>
 internal static class VisualMeshes
 {
-    /// <summary>A wheel: a unit-diameter cylinder of unit width lying along X, so it rolls by turning about X.</summary>
-    public static readonly Mesh Wheel = MakeWheel(16);
-
     /// <summary>A unit square in the XY plane facing -Z; turned (90, 0, 0) it lies flat, face up.</summary>
-    public static readonly Mesh Quad = new(
+    public static readonly Mesh Quad = FacingOutwards(new(
         "Quad",
         [new(-0.5f, -0.5f, 0f), new(0.5f, -0.5f, 0f), new(0.5f, 0.5f, 0f), new(-0.5f, 0.5f, 0f)],
         [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
-        [0, 2, 1, 0, 3, 2]);
+        [0, 2, 1, 0, 3, 2]));
 
     /// <summary>A flat chevron pointing along +Z, a unit long, lying in the XZ plane face up.</summary>
     public static readonly Mesh Arrow = MakeArrow();
-
-    private static Mesh MakeWheel(int sides)
-    {
-        var vertices = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var indices = new List<int>();
-        for (var i = 0; i < sides; i++)
-        {
-            var a0 = i * MathF.Tau / sides;
-            var a1 = (i + 1) * MathF.Tau / sides;
-            var p0 = new Vector3(0f, MathF.Cos(a0), MathF.Sin(a0)) * 0.5f;
-            var p1 = new Vector3(0f, MathF.Cos(a1), MathF.Sin(a1)) * 0.5f;
-            var n = Vector3.Normalize(new Vector3(0f, MathF.Cos((a0 + a1) * 0.5f), MathF.Sin((a0 + a1) * 0.5f)));
-            var left = new Vector3(-0.5f, 0f, 0f);
-            var right = new Vector3(0.5f, 0f, 0f);
-            // Tread.
-            var s = vertices.Count;
-            vertices.AddRange([p0 + left, p0 + right, p1 + right, p1 + left]);
-            normals.AddRange([n, n, n, n]);
-            indices.AddRange([s, s + 1, s + 2, s, s + 2, s + 3]);
-            // Both faces.
-            foreach (var side in new[] { -1f, 1f })
-            {
-                var c = new Vector3(0.5f * side, 0f, 0f);
-                var f = vertices.Count;
-                vertices.AddRange([c, p0 + c, p1 + c]);
-                var nn = new Vector3(side, 0f, 0f);
-                normals.AddRange([nn, nn, nn]);
-                if (side > 0f) indices.AddRange([f, f + 1, f + 2]);
-                else indices.AddRange([f, f + 2, f + 1]);
-            }
-        }
-        return FacingOutwards(new Mesh("Wheel", vertices.ToArray(), normals.ToArray(), indices.ToArray()));
-    }
 
     private static Mesh MakeArrow()
     {
@@ -71,9 +34,9 @@ internal static class VisualMeshes
         var idx = (int[])mesh.Indices.Clone();
         for (var t = 0; t < idx.Length; t += 3)
         {
-            // The box shape winds clockwise seen from outside (cross of edges points inwards); match it.
+            // Fronts as the engine's own shapes wind them: the cross of the first two edges points outwards.
             var face = Vector3.Cross(v[idx[t + 1]] - v[idx[t]], v[idx[t + 2]] - v[idx[t]]);
-            if (Vector3.Dot(face, mesh.Normals[idx[t]]) > 0f) (idx[t + 1], idx[t + 2]) = (idx[t + 2], idx[t + 1]);
+            if (Vector3.Dot(face, mesh.Normals[idx[t]]) < 0f) (idx[t + 1], idx[t + 2]) = (idx[t + 2], idx[t + 1]);
         }
         return new Mesh(mesh.Name, v, mesh.Normals, idx);
     }
@@ -104,6 +67,8 @@ internal static class VisualMeshes
             }
             foreach (var i in mesh.Indices) indices.Add(start + i);
         }
-        return new Mesh(name, vertices.ToArray(), normals.ToArray(), indices.ToArray()) { VertexColors = colors.ToArray() };
+        // Parts may come wound either way; the combined mesh faces outwards by its normals.
+        var combined = FacingOutwards(new Mesh(name, vertices.ToArray(), normals.ToArray(), indices.ToArray()));
+        return new Mesh(name, combined.Vertices, combined.Normals, combined.Indices) { VertexColors = colors.ToArray() };
     }
 }

@@ -185,7 +185,7 @@ public sealed class BezierPath
     {
         var forward = Vector3.TransformNormal(Vector3.Transform(Vector3.UnitZ, local), localToWorld);
         var up = Vector3.TransformNormal(Vector3.Transform(Vector3.UnitY, local), localToWorld);
-        return PathRotation.LookAlong(forward, up);
+        return Rotations.LookRotation(forward, up);
     }
 
     private static PathBounds Enclose(Vector3[] points)

@@ -9,7 +9,7 @@ namespace Tramora.Sdk;
 /// </summary>
 public sealed class FirstAnalyticsStandIn : IAnalyticsLogger, IDisposable
 {
-    public const string FileName = "analytics-first.jsonl";
+    public const string FileName = "analytics.jsonl";
 
     private readonly JsonLinesFile _file;
     private readonly IClock _clock;

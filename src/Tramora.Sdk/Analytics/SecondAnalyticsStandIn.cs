@@ -11,7 +11,7 @@ namespace Tramora.Sdk;
 /// </summary>
 public sealed class SecondAnalyticsStandIn : IAnalyticsReporter, IDisposable
 {
-    public const string FileName = "analytics-second.jsonl";
+    public const string FileName = "analytics-sent.jsonl";
 
     private readonly JsonLinesFile _file;
     private readonly IClock _clock;

@@ -50,6 +50,8 @@ public static class ContentLibrary
         BonusLevels = data.BonusLevels.Select(l => BuildLevel(l, themes)).ToArray(),
     };
 
+    internal static Level BuildLevel(LevelData data) => BuildLevel(data, Read<ThemeSetData>("themes.json"));
+
     internal static Level BuildLevel(LevelData data, ThemeSetData themes)
     {
         var theme = themes.Themes.FirstOrDefault(t => t.Name == data.Theme)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tramora.Engine;
 
 namespace Tramora.Content;
@@ -13,31 +12,14 @@ public static class LevelChoice
     private static (LevelType Type, int Number)? _pending;
 
     /// <summary>
-    /// Takes the two options out of the command line and keeps the choice for the next game scene to be built;
-    /// returns the other arguments. A number that is not a whole number of 1 or more is refused.
+    /// Keeps the level asked for on the command line (1-based; null for none) for the next game scene to be built.
+    /// A standard level wins over a bonus level when both are given.
     /// </summary>
-    public static string[] TakeFrom(string[] args)
+    public static void Choose(int? standard, int? bonus)
     {
-        var rest = new List<string>(args.Length);
-        for (var i = 0; i < args.Length; i++)
-        {
-            var kind = args[i] switch
-            {
-                "--level" => LevelType.standart,
-                "--bonus" => LevelType.bonus,
-                _ => (LevelType?)null,
-            };
-            if (kind == null)
-            {
-                rest.Add(args[i]);
-                continue;
-            }
-            if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
-                throw new ArgumentException($"{args[i]} needs a level number of 1 or more");
-            _pending = (kind.Value, n);
-            i++;
-        }
-        return rest.ToArray();
+        if (standard is { } s) _pending = (LevelType.standart, s);
+        else if (bonus is { } b) _pending = (LevelType.bonus, b);
+        else _pending = null;
     }
 
     /// <summary>Called by the game scene before its managers exist; applies and forgets the choice taken from the command line.</summary>

@@ -108,11 +108,11 @@ internal static class ObstacleTemplates
     /// </summary>
     private static void Windmill(SceneObject parent, LaneLayout layout, ObstacleData data)
     {
-        const float hubHeight = 3.6f;
+        const float hubHeight = 5.5f;
         layout.Span(data.At, out var left, out var right);
         var group = Group(parent, "Windmill", layout, data.At);
         ObstacleModels.Gantry(group, left - 0.5f, right + 0.5f, hubHeight + 1.2f);
-        var sails = Math.Clamp(data.Count, 1, 4);
+        var sails = Math.Clamp(data.Count, 1, 2);
         foreach (var lane in layout.Lanes)
         {
             var hub = LevelTemplates.Child(group, "Hub");

@@ -15,11 +15,17 @@ internal sealed class LevelData
     public string Name = "Level";
     public int Number;
     public bool IsBonus;
+
+    /// <summary>City, Countryside, Desert, Snow or Night: the ground, track and scenery colours and props.</summary>
+    public string Theme = "Countryside";
+
+    /// <summary>Seeds the scenery and city blocks, so a level looks the same on every build.</summary>
+    public int Seed = 1;
     public float MinPos = 50f;
     public float MaxPos = 50f;
     public bool Closed;
 
-    /// <summary>Anchors of the middle lane; every lane is this path moved sideways by its offset.</summary>
+    /// <summary>Anchors of the middle route; every lane follows it at its own sideways offset.</summary>
     public List<float[]> Anchors = new();
 
     public List<LaneData> Lanes = new();
@@ -31,16 +37,24 @@ internal sealed class LevelData
 
 internal sealed class LaneData
 {
-    /// <summary>Sideways offset along world X.</summary>
+    /// <summary>Sideways offset from the middle route, to its right; positive is right.</summary>
     public float Offset;
+
+    /// <summary>
+    /// Where the lane leaves its offset: [distance along the middle route, offset] pairs, eased between, so a lane
+    /// can swing out round an island and come back. Before the first key the lane keeps <see cref="Offset"/>.
+    /// </summary>
+    public List<float[]> Swings = new();
+
     public bool Player;
     public int Carriages = 3;
 }
 
 internal sealed class ObstacleData
 {
-    /// <summary>Crossing (a block running across the lanes), Gate (an arm swinging shut and open),
-    /// Windmill (an arm turning round), Rock (beside the track), Tunnel.</summary>
+    /// <summary>Crossing (a truck running back and forth across the lanes), Traffic (cars streaming across in one
+    /// direction), Gate (a striped boom swinging shut and open), Windmill (sails turning over the lanes),
+    /// Barrier (a striped block beside the lanes), Rock (beside the lanes), Tunnel.</summary>
     public string Kind = "";
 
     /// <summary>Distance along the middle lane.</summary>
@@ -53,6 +67,12 @@ internal sealed class ObstacleData
 
     /// <summary>Tunnel: length along the track.</summary>
     public float Length = 20f;
+
+    /// <summary>Traffic: cars on the road; Windmill: sails.</summary>
+    public int Count = 2;
+
+    /// <summary>Traffic, Crossing, Gate: where the motion starts, 0 to 1 of its way, so obstacles in a row fall out of step.</summary>
+    public float Phase;
 }
 
 internal sealed class CoinRowData
@@ -72,6 +92,15 @@ internal sealed class SkinData
 {
     public string Name = "";
     public string Color = "#FFFFFF";
+
+    /// <summary>Trim: stripes, roofs, chimneys and windows' frames.</summary>
+    public string Accent = "#FFFFFF";
+
+    /// <summary>Steam, Bullet, Diesel, Tram, Toy or Freight: the shape of the head carriage.</summary>
+    public string Head = "Diesel";
+
+    /// <summary>Coach, Tank, Hopper or Box: the shape of the carriages behind it.</summary>
+    public string Carriage = "Coach";
     public float HeadSize = 4f;
     public float CarriageSize = 3f;
 }
@@ -111,4 +140,28 @@ internal sealed class RewardData
 {
     public RewardType Type;
     public int Number;
+}
+
+internal sealed class ThemeSetData
+{
+    public List<ThemeData> Themes = new();
+}
+
+internal sealed class ThemeData
+{
+    public string Name = "";
+    public string Sky = "#8FD3FF";
+    public string Ground = "#7BC95A";
+
+    /// <summary>The track bed under each lane: it must stand out from the ground.</summary>
+    public string Bed = "#C9A77C";
+    public string Rail = "#5E6A78";
+    public string Sleeper = "#7A4A2A";
+
+    /// <summary>Tree, Pine, Bush, Rock, House, Cactus, Snowman or Lamp, drawn at random beside the track.</summary>
+    public List<string> Props = new();
+    public float PropsPer100 = 20f;
+
+    /// <summary>Lines the track with city blocks.</summary>
+    public bool City;
 }

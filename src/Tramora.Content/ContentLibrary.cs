@@ -22,7 +22,7 @@ public static class ContentLibrary
     public static void Register(EngineHost host)
     {
         var assets = host.Assets;
-        assets.Register("Level", () => BuildLevels(Read<LevelSetData>("levels.json")));
+        assets.Register("Level", () => BuildLevels(Read<LevelSetData>("levels.json"), Read<ThemeSetData>("themes.json")));
         assets.Register("Trains", () => BuildTrains(Read<TrainSetData>("trains.json")));
         assets.Register("PlayerSettings", () => BuildPlayerSettings(Read<TuningData>("tuning.json").Player));
         assets.Register("EnemySettings", () => BuildEnemySettings(Read<TuningData>("tuning.json").Bots));
@@ -44,21 +44,25 @@ public static class ContentLibrary
         }
     }
 
-    internal static LevelsScr BuildLevels(LevelSetData data) => new()
+    internal static LevelsScr BuildLevels(LevelSetData data, ThemeSetData themes) => new()
     {
-        Levels = data.Levels.Select(BuildLevel).ToArray(),
-        BonusLevels = data.BonusLevels.Select(BuildLevel).ToArray(),
+        Levels = data.Levels.Select(l => BuildLevel(l, themes)).ToArray(),
+        BonusLevels = data.BonusLevels.Select(l => BuildLevel(l, themes)).ToArray(),
     };
 
-    internal static Level BuildLevel(LevelData data) => new() { Number = data.Number, LevelTemplate = LevelTemplates.Build(data) };
+    internal static Level BuildLevel(LevelData data) => BuildLevel(data, Read<ThemeSetData>("themes.json"));
+
+    internal static Level BuildLevel(LevelData data, ThemeSetData themes)
+    {
+        var theme = themes.Themes.FirstOrDefault(t => t.Name == data.Theme)
+            ?? throw new ContentException("levels.json", $"level '{data.Name}' asks for theme '{data.Theme}', which themes.json does not have");
+        return new Level { Number = data.Number, LevelTemplate = LevelTemplates.Build(data, theme) };
+    }
 
     internal static TrainsScr BuildTrains(TrainSetData data) => new()
     {
         Trains = data.Skins.Select(TrainTemplates.Build).ToArray(),
-        TrainForBonus = data.BonusCarriage == null
-            ? null
-            : TrainTemplates.Carriage(data.BonusCarriage.Name + "Carriage", data.BonusCarriage.CarriageSize,
-                new Material(data.BonusCarriage.Name, Color.FromHex(data.BonusCarriage.Color)), head: false),
+        TrainForBonus = data.BonusCarriage == null ? null : TrainTemplates.Carriage(data.BonusCarriage),
     };
 
     internal static PlayerSettingsScr BuildPlayerSettings(PlayerTuningData data) => new()
@@ -82,5 +86,5 @@ public static class ContentLibrary
         Good = data.Good.Select(BuildReward).ToArray(),
     };
 
-    private static Reward BuildReward(RewardData r) => new() { Type = r.Type, Number = r.Number };
+    private static Reward BuildReward(RewardData r) => new() { Type = r.Type, Number = r.Number, Sprite = RewardPictures.For(r.Type, r.Number) };
 }

@@ -19,11 +19,12 @@ public static class GameScene
     public static void Build(EngineHost host)
     {
         if (!host.Assets.Has<LevelsScr>("Level")) ContentLibrary.Register(host);
-        host.Assets.Load<LevelsScr>("Level");
+        var levels = host.Assets.Load<LevelsScr>("Level");
         host.Assets.Load<TrainsScr>("Trains");
         host.Assets.Load<RewardsScr>("Rewards");
         host.Assets.Load<PlayerSettingsScr>("PlayerSettings");
         host.Assets.Load<EnemySettingsScr>("EnemySettings");
+        LevelChoice.ApplyPending(host, levels);
 
         // The hub first, so every later creation step can reach it; the level manager before any carriage
         // exists (its first level is made when it starts, after every manager has been created).

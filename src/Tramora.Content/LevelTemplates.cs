@@ -4,70 +4,66 @@ using Tramora.Engine;
 namespace Tramora.Content;
 
 /// <summary>
-/// Assembles a level template from its description: one path per lane (the middle lane moved sideways),
-/// a spawner per lane, obstacles placed by distance along the middle lane, coins on the player's lane,
-/// and one finish across every lane.
+/// Assembles a level template from its description: one path and spawner per lane, the track drawn along each,
+/// the obstacles placed by distance along the middle route, coins on the player's lane, one finish across every
+/// lane, and the theme's ground, sky and scenery.
 /// </summary>
 internal static class LevelTemplates
 {
-    private const float Margin = 5f;
+    private static readonly Material Gold = new("Coin", Color.FromHex("#FFC928"));
 
-    private static readonly Material Ground = new("Obstacle", Color.FromHex("#7A4E9C"));
-    private static readonly Material Stone = new("Rock", Color.FromHex("#8C8C8C"));
-    private static readonly Material Gold = new("Coin", Color.FromHex("#F2C94C"));
-    private static readonly Material Line = new("Finish", Color.White);
-    private static readonly Material Roof = new("Tunnel", Color.FromHex("#B5651D"));
-
-    public static SceneObject Build(LevelData data)
+    public static SceneObject Build(LevelData data, ThemeData theme)
     {
+        var what = $"{(data.IsBonus ? "bonus" : "standard")} level {data.Number} '{data.Name}'";
+        var layout = LaneLayout.Build(data, what);
         var root = new SceneObject(data.Name);
         var levelRoot = root.AddComponent<LevelRoot>();
         levelRoot.IsBonus = data.IsBonus;
         levelRoot.MinPos = data.MinPos;
         levelRoot.MaxPos = data.MaxPos;
-
-        var path = BezierPath.FromAnchors(data.AnchorPoints(), data.Closed);
-        var lanes = data.Lanes.Count == 0 ? new List<LaneData> { new() { Player = true } } : data.Lanes;
-        var minOffset = lanes.Min(l => l.Offset);
-        var maxOffset = lanes.Max(l => l.Offset);
-        var track = new Track(path, minOffset - Margin, maxOffset + Margin);
+        root.AddComponent<LevelSky>().Colour = Color.FromHex(theme.Sky);
 
         PathComponent? playerPath = null;
-        for (var i = 0; i < lanes.Count; i++)
+        var bots = 0;
+        for (var i = 0; i < layout.Lanes.Count; i++)
         {
-            var lane = lanes[i];
-            var laneObject = Child(root, lane.Player ? "PlayerPath" : $"BotPath{i}");
-            laneObject.LocalPosition = new Vector3(lane.Offset, 0f, 0f);
+            var lane = layout.Lanes[i];
+            var name = lane.Player ? "Player" : $"Bot{++bots}";
+            var laneObject = Child(root, name + "Path");
             var lanePath = laneObject.AddComponent<PathComponent>();
-            lanePath.Path = path;
-            if (lane.Player) playerPath ??= lanePath;
+            lanePath.Path = layout.Paths[i];
+            if (lane.Player) playerPath = lanePath;
 
-            var spawner = Child(root, lane.Player ? "PlayerSpawner" : $"BotSpawner{i}").AddComponent<TrainSpawner>();
+            if (lane.Carriages is < 0 or > 12)
+                throw new ContentException("levels.json", $"{what}: a train of {lane.Carriages} carriages behind its head is out of the range 0 to 12");
+            var spawner = Child(root, name + "Spawner").AddComponent<TrainSpawner>();
             spawner._trackPath = lanePath;
             spawner._maxCount = lane.Carriages;
             spawner.IsPlayerPath = lane.Player;
             spawner._levelRoot = levelRoot;
         }
 
+        TrackPieces.Add(root, layout, theme);
         var obstacles = Child(root, "Obstacles");
-        foreach (var obstacle in data.Obstacles) ObstacleTemplates.Add(obstacles, track, obstacle);
+        foreach (var obstacle in data.Obstacles) ObstacleTemplates.Add(obstacles, layout, obstacle, what);
 
-        if (data.Coins != null && playerPath != null) AddCoins(root, playerPath, data.Coins);
-        AddFinish(root, track, path.Length - data.MaxPos);
-        LevelVisuals.Decorate(root, path.Length);
+        if (data.Coins != null && playerPath != null) AddCoins(root, playerPath, data.Coins, what);
+        FinishLine.Add(root, layout);
+        LevelDressing.Add(root, layout, theme, data.Seed);
+        LevelVisuals.Decorate(root, layout.Middle.Length);
         return root;
     }
 
-    private static void AddCoins(SceneObject root, PathComponent lane, CoinRowData row)
+    private static void AddCoins(SceneObject root, PathComponent lane, CoinRowData row, string what)
     {
+        if (!(row.Every >= 1f)) throw new ContentException("levels.json", $"{what}: coins must lie at least 1 apart, found {row.Every}");
         var coins = Child(root, "Coins");
         coins.AddComponent<CoinSpawner>();
-        var offset = lane.Owner.LocalPosition;
         for (var d = row.From; d <= row.To; d += row.Every)
         {
             lane.Path!.GetPointAndRotationAtDistance(d, out var point, out var rotation);
             var coin = Child(coins, "Coin");
-            coin.LocalPosition = point + offset;
+            coin.LocalPosition = point;
             coin.LocalRotation = rotation;
             var volume = coin.AddComponent<SphereVolume>();
             volume.Radius = 0.6f;
@@ -79,32 +75,10 @@ internal static class LevelTemplates
         }
     }
 
-    private static void AddFinish(SceneObject root, Track track, float at)
-    {
-        var finish = Child(root, "Finish");
-        track.Place(finish, at, 0f);
-        var volume = finish.AddComponent<BoxVolume>();
-        volume.Size = new Vector3(track.Width, 4f, 1f);
-        volume.Center = new Vector3(track.Middle, 2f, 0f);
-        var component = finish.AddComponent<Finish>();
-        Shapes.AddBody(finish, "Line", new Vector3(track.Width, 0.05f, 1f), Line, new Vector3(track.Middle, 0f, 0f));
-        var confetti = Child(finish, "FinishVFX");
-        confetti.LocalPosition = new Vector3(track.Middle, 1f, 0f);
-        var effect = confetti.AddComponent<ParticleEffect>();
-        effect.Colors = [Color.Red, Color.Yellow, Color.Blue, Color.Green];
-        component.VFX = effect;
-    }
-
     internal static SceneObject Child(SceneObject parent, string name)
     {
         var child = new SceneObject(name);
         child.SetParent(parent, keepWorldPlacement: false);
         return child;
     }
-
-    internal static Material ObstacleMaterial => Ground;
-
-    internal static Material RockMaterial => Stone;
-
-    internal static Material RoofMaterial => Roof;
 }

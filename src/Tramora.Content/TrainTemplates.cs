@@ -3,29 +3,59 @@ using Tramora.Engine;
 
 namespace Tramora.Content;
 
-/// <summary>Builds head and carriage templates for a skin: a coloured box on a kinematic body with a trigger volume.</summary>
+/// <summary>
+/// Builds the head and carriage templates of a skin. The root carries what the race needs (mover, collision
+/// handler, trigger volume, kinematic body); the drawing sits on the child "Model", so animations can move and
+/// tilt it without touching the carriage's place on the track, and the head's own object keeps no renderer.
+/// </summary>
 internal static class TrainTemplates
 {
-    private const float Width = 1.6f;
-    private const float Height = 1.6f;
+    public const float Width = 1.6f;
+    public const float Height = 1.8f;
 
     public static Train Build(SkinData skin)
     {
-        var colour = Color.FromHex(skin.Color);
-        var material = new Material(skin.Name, colour);
+        // The shop pictures are drawn from the parts as modelled, before the visuals merge them into one mesh.
+        var head = BareHead(skin);
+        var icon = TrainIcons.Icon(skin.Name, head);
+        var locked = TrainIcons.LockedIcon(skin.Name, head);
+        CarriageVisuals.Attach(head, head: true);
         return new Train
         {
             Name = skin.Name,
-            MainTrainTemplate = Carriage(skin.Name + "Head", skin.HeadSize, material, head: true),
-            SecondTrainTemplate = Carriage(skin.Name + "Carriage", skin.CarriageSize, material, head: false),
+            MainTrainTemplate = head,
+            SecondTrainTemplate = Carriage(skin),
+            Icon = icon,
+            IconLocked = locked,
         };
     }
 
-    public static SceneObject Carriage(string name, float size, Material material, bool head)
+    public static SceneObject Head(SkinData skin)
+    {
+        var root = BareHead(skin);
+        CarriageVisuals.Attach(root, head: true);
+        return root;
+    }
+
+    private static SceneObject BareHead(SkinData skin)
+    {
+        var root = Body(skin.Name + "Head", skin.HeadSize, out var model);
+        LocomotiveModels.Build(model, skin.Head, skin.HeadSize, Shapes.Paint(skin.Color), Shapes.Paint(skin.Accent));
+        return root;
+    }
+
+    public static SceneObject Carriage(SkinData skin)
+    {
+        var root = Body(skin.Name + "Carriage", skin.CarriageSize, out var model);
+        CarriageModels.Build(model, skin.Carriage, skin.CarriageSize, Shapes.Paint(skin.Color), Shapes.Paint(skin.Accent));
+        CarriageVisuals.Attach(root, head: false);
+        return root;
+    }
+
+    private static SceneObject Body(string name, float size, out SceneObject model)
     {
         var root = new SceneObject(name);
-        var mover = root.AddComponent<Mover>();
-        mover.Size = size;
+        root.AddComponent<Mover>().Size = size;
         var collider = root.AddComponent<ColliderManager>();
         var volume = root.AddComponent<BoxVolume>();
         // A little shorter than the carriage, so neighbours in a train never touch.
@@ -33,16 +63,15 @@ internal static class TrainTemplates
         volume.Center = new Vector3(0f, Height * 0.5f, 0f);
         root.AddComponent<PhysicsBody>().IsKinematic = true;
 
-        // The drawing sits on a child, so the head's own object keeps a single renderer for visibility.
-        Shapes.AddBody(root, "Body", new Vector3(Width, Height, size * 0.95f), material);
-        if (head) Shapes.AddBody(root, "Cab", new Vector3(Width * 0.8f, 0.8f, size * 0.3f), material, new Vector3(0f, Height, -size * 0.25f));
+        model = LevelTemplates.Child(root, "Model");
 
-        var puff = new SceneObject("CrashVFX") { LocalPosition = new Vector3(0f, Height * 0.5f, size * 0.5f) };
-        puff.SetParent(root, keepWorldPlacement: false);
+        var puff = LevelTemplates.Child(root, "CrashVFX");
+        puff.LocalPosition = new Vector3(0f, Height * 0.5f, size * 0.5f);
         var effect = puff.AddComponent<ParticleEffect>();
-        effect.Colors = [new Color(0.4f, 0.4f, 0.4f), material.Color];
+        effect.Count = 30;
+        effect.Speed = 7f;
+        effect.Colors = [new Color(0.35f, 0.35f, 0.38f), new Color(0.9f, 0.9f, 0.9f), Color.FromHex("#FF8C1A")];
         collider.VFX = effect;
-        CarriageVisuals.Attach(root, head);
         return root;
     }
 }

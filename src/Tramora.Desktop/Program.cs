@@ -20,6 +20,7 @@ public static class Program
             error.WriteLine("Run tramora --help to see the options.");
             return 2;
         }
+        LevelChoice.Choose(options.Level, options.Bonus);
         if (options.Help)
         {
             output.WriteLine(Options.HelpText);

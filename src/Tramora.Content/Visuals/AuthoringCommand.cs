@@ -57,7 +57,7 @@ public static class AuthoringCommand
                 foreach (var node in levels.OfType<JsonObject>())
                 {
                     var data = node.Deserialize<LevelData>(ReadOptions)!;
-                    var template = LevelTemplates.Build(data);
+                    var template = ContentLibrary.BuildLevel(data).LevelTemplate!;
                     if (tool is "shadows" or "all") node["TrackShadows"] = Shadows(template);
                     if (tool is "city" or "all") node["CityBlocks"] = City(template);
                     if (tool is "rails" or "all") node["TrackPieces"] = Rails(template);

@@ -22,10 +22,13 @@ internal static class CarriageVisuals
         var collider = carriage.GetComponent<ColliderManager>()!;
         var parts = carriage.GetComponentsInChildren<MeshRenderer>().Where(r => r.Owner != carriage).ToList();
 
+        var built = carriage.Find(ModelName);
         var model = new SceneObject(ModelName);
         model.SetParent(carriage, keepWorldPlacement: false);
         var mesh = VisualMeshes.Combine(carriage.Name, carriage, parts);
         foreach (var part in parts) Templates.Remove(part.Owner);
+        // The parts now live in the one merged mesh; whatever held them and is left empty goes too.
+        if (built != null) RemoveEmpty(built);
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = Tint;
@@ -97,5 +100,13 @@ internal static class CarriageVisuals
             r.SharedMaterial = WheelMaterial;
             r.CastShadows = false;
         }
+    }
+
+    private static bool RemoveEmpty(SceneObject obj)
+    {
+        for (var i = obj.ChildCount - 1; i >= 0; i--) RemoveEmpty(obj.GetChild(i));
+        if (obj.ChildCount > 0 || obj.Components.Count > 0) return false;
+        Templates.Remove(obj);
+        return true;
     }
 }

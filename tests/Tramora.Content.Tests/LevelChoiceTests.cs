@@ -1,0 +1,77 @@
+using Tramora.Engine;
+
+namespace Tramora.Content.Tests;
+
+/// <summary>--level and --bonus: the game scene starts on the level asked for, and autoplayed races there come to an end.</summary>
+public class LevelChoiceTests
+{
+    private static readonly Lazy<LevelsScr> Shipped = new(() =>
+    {
+        var host = new EngineHost();
+        ContentLibrary.Register(host);
+        return host.Assets.Load<LevelsScr>("Level");
+    });
+
+    public static TheoryData<bool, int> AllLevels()
+    {
+        var data = new TheoryData<bool, int>();
+        for (var i = 1; i <= Shipped.Value.Levels.Length; i++) data.Add(false, i);
+        for (var i = 1; i <= Shipped.Value.BonusLevels.Length; i++) data.Add(true, i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void The_chosen_level_starts_and_an_autoplayed_race_on_it_ends_in_time(bool bonus, int number)
+    {
+        var headless = new HeadlessHost(1f / 60f, seed: 3);
+        var host = headless.Engine;
+        ContentLibrary.Register(host);
+        // Built once for every case: the templates are only read.
+        host.Assets.Register("Level", Shipped.Value);
+        LevelChoice.Choose(bonus ? null : number, bonus ? number : null);
+        // Scenes that other tests left running keep their managers' static instances; this scene brings its own.
+        GameManager.instance = null;
+        Settings.instance = null;
+        EventManager.instance = null;
+        GameScene.Build(host);
+        var driver = host.CreateObject("RaceDriver").AddComponent<RaceDriver>();
+        RaceResult? result = null;
+        driver.RaceFinished += r => result = r;
+
+        try
+        {
+            RunOneRace(headless, result: () => result, bonus, number);
+        }
+        finally
+        {
+            // The managers' static instances must not outlive this scene.
+            foreach (var root in host.RootObjects.ToArray()) host.DestroyNow(root);
+            host.Quit();
+        }
+    }
+
+    private static void RunOneRace(HeadlessHost headless, Func<RaceResult?> result, bool bonus, int number)
+    {
+        headless.Step();
+        var expected = (bonus ? Shipped.Value.BonusLevels : Shipped.Value.Levels)[number - 1].LevelTemplate!.Name;
+        Assert.StartsWith(expected, GameManager.instance!.CurrentLevel()!.Name);
+        Assert.Equal(bonus ? LevelType.bonus : LevelType.standart, GameManager.instance.LevelType);
+
+        Assert.True(headless.RunUntil(() => result() != null, maxFrames: (int)(60 * RaceRunner.MaxRaceSeconds)), $"the race did not end within {RaceRunner.MaxRaceSeconds} s of game time");
+        Assert.Equal(bonus ? LevelType.bonus : LevelType.standart, result()!.Type);
+        Assert.Equal(number - 1, result()!.LevelIndex);
+    }
+
+    [Theory]
+    [InlineData(false, 3, "LevelNumber", 2)]
+    [InlineData(false, 99, "LevelNumber", 8)]
+    [InlineData(true, 2, "BonusLevelNumber", 1)]
+    public void Choosing_a_level_points_the_counters_at_it(bool bonus, int number, string key, int index)
+    {
+        var prefs = new PreferencesStore();
+        LevelChoice.Apply(prefs, Shipped.Value, bonus ? LevelType.bonus : LevelType.standart, number);
+        Assert.Equal(index, prefs.GetInt(key));
+        Assert.Equal(bonus ? 4 : 0, prefs.GetInt("GameForBonus"));
+    }
+}

@@ -10,7 +10,7 @@ public sealed class SceneLoader : Component, IFrameStep
 {
     public const int GameSceneIndex = 1;
 
-    public static SceneLoader? Instance { get; private set; }
+    public static SceneLoader? Instance { get; internal set; }
 
     public float m_minShowTime = 1f;
     public float m_maxShowTime = 10f;

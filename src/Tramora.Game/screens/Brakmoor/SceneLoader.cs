@@ -9,7 +9,7 @@ namespace Brakmoor;
 /// </summary>
 public sealed class SceneLoader : Component, IFrameStep
 {
-    public static SceneLoader? Instance { get; private set; }
+    public static SceneLoader? Instance { get; internal set; }
 
     public string LoadScene = "IntegrationDemoScene";
     public float m_minShowTime = 1f;

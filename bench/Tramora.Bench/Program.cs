@@ -1,10 +1,17 @@
 using Tramora.Bench;
 
-if (args.Length > 0 && args[0] == "race") return RaceScenario.Run();
-return args.Length > 0 && args[0] == "physics" ? PhysicsScenario.Run() : Usage();
+// One scenario per first argument; each scenario lives in its own file.
+return (args.Length > 0 ? args[0] : "") switch
+{
+    "engine" => EngineScenario.Run(args[1..]),
+    "physics" => PhysicsScenario.Run(),
+    "race" => RaceScenario.Run(),
+    _ => Usage(),
+};
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Tramora.Bench <scenario>    scenarios: physics, race");
+    Console.Error.WriteLine("Usage: dotnet run -c Release --project bench/Tramora.Bench -- <scenario>");
+    Console.Error.WriteLine("Scenarios: engine, physics, race");
     return 2;
 }

@@ -11,8 +11,8 @@ namespace Tramora.Content;
 public static class GameScene
 {
     public const string SceneName = "Game";
-    public const string AnalyticsFileName = "analytics.jsonl";
-    public const string ReportFileName = "analytics_report.jsonl";
+    /// <summary>Every event the game logged, one JSON line each.</summary>
+    public const string AnalyticsFileName = FirstAnalyticsStandIn.FileName;
 
     public static void Register(EngineHost host) => host.Scenes.Register(SceneName, Build);
 
@@ -47,16 +47,9 @@ public static class GameScene
 
     private static void ConnectAnalytics(EngineHost host, AnaliticsManager analytics)
     {
-        var directory = host.DataDirectory;
-        var logJournal = new AnalyticsJournal(host.Clock, directory == null ? null : Path.Combine(directory, AnalyticsFileName));
-        var reportJournal = new AnalyticsJournal(host.Clock, directory == null ? null : Path.Combine(directory, ReportFileName));
-        var reporter = new RecordingAnalyticsReporter(reportJournal);
-        analytics.FirstSdk = new RecordingAnalyticsLogger(logJournal);
-        analytics.SecondSdk = reporter;
-        host.Quitting += () =>
-        {
-            reporter.Dispose();
-            logJournal.Dispose();
-        };
+        // Both stand-ins write their JSON lines in the background and flush what is buffered at quit.
+        var sdks = host.System<AnalyticsSdkSystem>();
+        analytics.FirstSdk = sdks.First;
+        analytics.SecondSdk = sdks.Second;
     }
 }

@@ -19,14 +19,14 @@ public sealed class UiPainter : IDisposable
     private const int CornerTextureSize = 256;
 
     private readonly UiFonts _fonts;
-    private readonly Dictionary<string, Texture2D> _textures = new();
-    private readonly HashSet<string> _failed = new();
+    private readonly TextureCache _textures;
     private Texture2D _corner;
     private int[] _codepoints = new int[256];
 
-    public UiPainter(UiFonts fonts)
+    public UiPainter(UiFonts fonts, TextureCache textures)
     {
         _fonts = fonts;
+        _textures = textures;
         _corner = MakeCornerTexture();
     }
 
@@ -200,42 +200,8 @@ public sealed class UiPainter : IDisposable
 
     private Texture2D? TextureOf(Sprite sprite)
     {
-        if (_textures.TryGetValue(sprite.Name, out var cached)) return cached;
-        if (_failed.Contains(sprite.Name)) return null;
-        var texture = Upload(sprite);
-        if (texture is not { } t)
-        {
-            _failed.Add(sprite.Name);
-            return null;
-        }
-        _textures[sprite.Name] = t;
-        return t;
-    }
-
-    private static unsafe Texture2D? Upload(Sprite sprite)
-    {
-        Texture2D texture;
-        if (sprite.Pixels != null)
-        {
-            fixed (byte* data = sprite.Pixels)
-            {
-                var image = new RlImage { Data = data, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                texture = Raylib.LoadTextureFromImage(image);
-            }
-        }
-        else if (sprite.FilePath != null && File.Exists(sprite.FilePath))
-        {
-            texture = Raylib.LoadTexture(sprite.FilePath);
-        }
-        else
-        {
-            return null;
-        }
-        if (!Raylib.IsTextureValid(texture)) return null;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
+        var texture = _textures.Get(sprite);
+        return texture.Id == 0 ? null : texture;
     }
 
     /// <summary>A white disc with an edge smoothed over about a pixel, for rounded corners at any radius.</summary>
@@ -270,8 +236,6 @@ public sealed class UiPainter : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
-        _textures.Clear();
         if (_corner.Id != 0) Raylib.UnloadTexture(_corner);
         _corner = default;
     }

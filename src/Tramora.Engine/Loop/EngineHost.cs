@@ -101,8 +101,14 @@ public sealed class EngineHost
     /// <summary>The system of this kind, created and attached on first use.</summary>
     public T System<T>() where T : EngineSystem, new()
     {
+        // Components ask for their system every frame; finding one must not allocate.
         if (_systemsByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
-        var system = new T { Host = this };
+        return AttachSystem(new T());
+    }
+
+    private T AttachSystem<T>(T system) where T : EngineSystem
+    {
+        system.Host = this;
         _systemsByType[typeof(T)] = system;
         // A loop, not a lambda: a closure over 'system' would be allocated on every call, found or not.
         var at = 0;

@@ -109,7 +109,8 @@ public sealed class BezierPath
     public Quaternion GetRotationAtDistance(float distance, EndOfPathRule rule = EndOfPathRule.Loop)
     {
         Locate(distance, rule, out var i, out var t);
-        return Quaternion.Slerp(_rotations[i], _rotations[i + 1], t);
+        // Samples sit a fraction of a unit apart, so a normalised blend is as good as a slerp and much cheaper.
+        return Quaternion.Lerp(_rotations[i], _rotations[i + 1], t);
     }
 
     public Quaternion GetRotationAtDistance(float distance, in Matrix4x4 localToWorld, EndOfPathRule rule = EndOfPathRule.Loop) =>
@@ -120,7 +121,7 @@ public sealed class BezierPath
     {
         Locate(distance, rule, out var i, out var t);
         point = Vector3.Lerp(_points[i], _points[i + 1], t);
-        rotation = Quaternion.Slerp(_rotations[i], _rotations[i + 1], t);
+        rotation = Quaternion.Lerp(_rotations[i], _rotations[i + 1], t);
     }
 
     public void GetPointAndRotationAtDistance(
@@ -184,7 +185,7 @@ public sealed class BezierPath
     {
         var forward = Vector3.TransformNormal(Vector3.Transform(Vector3.UnitZ, local), localToWorld);
         var up = Vector3.TransformNormal(Vector3.Transform(Vector3.UnitY, local), localToWorld);
-        return PathRotation.LookAlong(forward, up);
+        return Rotations.LookRotation(forward, up);
     }
 
     private static PathBounds Enclose(Vector3[] points)

@@ -45,6 +45,15 @@ public sealed class PathComponent : Component
             return;
         }
         var world = Owner.WorldMatrix;
+        var scale = Owner.WorldScale;
+        if (scale.X > 0 && MathF.Abs(scale.X - scale.Y) < 1e-5f && MathF.Abs(scale.X - scale.Z) < 1e-5f)
+        {
+            // Evenly scaled path objects (all of ours) turn a rotation by their own: no frame to rebuild.
+            Path.GetPointAndRotationAtDistance(distance, out var localPoint, out var localRotation, rule);
+            point = Vector3.Transform(localPoint, world);
+            rotation = Owner.Rotation * localRotation;
+            return;
+        }
         Path.GetPointAndRotationAtDistance(distance, in world, out point, out rotation, rule);
     }
 }

@@ -140,7 +140,7 @@ internal static class PathSampler
             // Starting straight up or down: the frame a level train pitched onto that heading would have.
             else hint = -MathF.Sign(tangent.Y) * Vector3.UnitZ;
 
-            rotations[i] = PathRotation.LookAlong(tangent, hint);
+            rotations[i] = Rotations.LookRotation(tangent, hint);
             previousUp = Vector3.Transform(Vector3.UnitY, rotations[i]);
         }
 

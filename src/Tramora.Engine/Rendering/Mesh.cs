@@ -2,26 +2,25 @@ using System.Numerics;
 
 namespace Tramora.Engine;
 
-/// <summary>Triangles with normals, shared by every renderer that draws it. Built-in shapes are unit sized around the origin.</summary>
+/// <summary>
+/// Triangles with normals, shared by every renderer that draws it. Front faces wind clockwise as
+/// seen from outside. Built-in shapes (<see cref="Meshes"/>) are unit sized around the origin.
+/// </summary>
 public sealed class Mesh : ISharedAsset
 {
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] indices)
     {
         if (normals.Length != vertices.Length) throw new ArgumentException($"Mesh '{name}' needs one normal per vertex.");
         if (indices.Length % 3 != 0) throw new ArgumentException($"Mesh '{name}' needs whole triangles.");
+        foreach (var i in indices)
+        {
+            if ((uint)i >= (uint)vertices.Length) throw new ArgumentException($"Mesh '{name}' has an index {i} past its {vertices.Length} vertices.");
+        }
         Name = name;
         Vertices = vertices;
         Normals = normals;
         Indices = indices;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var v in vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
-        BoundsMin = vertices.Length > 0 ? min : Vector3.Zero;
-        BoundsMax = vertices.Length > 0 ? max : Vector3.Zero;
+        UpdateBounds();
     }
 
     public string Name { get; }
@@ -35,9 +34,32 @@ public sealed class Mesh : ISharedAsset
     /// <summary>Optional colour per vertex, multiplied with the material colour.</summary>
     public Color[]? VertexColors { get; init; }
 
-    public Vector3 BoundsMin { get; }
+    public Vector3 BoundsMin { get; private set; }
 
-    public Vector3 BoundsMax { get; }
+    public Vector3 BoundsMax { get; private set; }
 
     public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>Bumped by <see cref="MarkChanged"/>; a drawer re-sends the mesh when it changes.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Call after changing the contents of the arrays in place (a line strip following its points).</summary>
+    public void MarkChanged()
+    {
+        UpdateBounds();
+        Version++;
+    }
+
+    private void UpdateBounds()
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        BoundsMin = Vertices.Length > 0 ? min : Vector3.Zero;
+        BoundsMax = Vertices.Length > 0 ? max : Vector3.Zero;
+    }
 }

@@ -7,6 +7,8 @@ public sealed class MeshRenderer : Renderer
 {
     public Mesh? Mesh;
 
+    public override bool IsEmpty => Mesh == null || Mesh.TriangleCount == 0;
+
     public override void GetLocalBounds(out Vector3 min, out Vector3 max)
     {
         if (Mesh == null)

@@ -35,6 +35,10 @@ public sealed class ParticleEffect : Component, IFrameStep
 
     public int Plays { get; private set; }
 
+    protected internal override void OnEnabled() => Host.System<RenderWorld>().Register(this);
+
+    protected internal override void OnDisabled() => Host.System<RenderWorld>().Unregister(this);
+
     protected internal override void OnStarted()
     {
         if (PlayOnStart) Play();

@@ -1,17 +1,23 @@
-using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tramora.Engine;
 
 /// <summary>
-/// Keeps the scene's cameras, renderers and light, and once a frame (after the late steps) decides
-/// which renderers lie inside the main camera's view, telling their objects when that changes.
-/// A headless run does exactly the same, so races behave alike with and without a window.
+/// Keeps the scene's cameras, renderers, particle effects and light. Once a frame (after the late
+/// steps) it decides which renderers lie inside the main camera's view and tells their objects when
+/// that changes; a headless run does exactly the same, so races behave alike with and without a
+/// window. A window's drawer then asks for the draw lists of the frame. Nothing here allocates once
+/// the lists have grown to the scene's size.
 /// </summary>
 public sealed class RenderWorld : EngineSystem
 {
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
+    private readonly List<ParticleEffect> _effects = new();
     private readonly List<Renderer> _changed = new();
+    private readonly List<Renderer> _opaque = new();
+    private readonly List<Renderer> _transparent = new();
+    private readonly List<MeshRenderer> _shadowCasters = new();
 
     public override int Order => 200;
 
@@ -19,7 +25,16 @@ public sealed class RenderWorld : EngineSystem
 
     public IReadOnlyList<Camera> Cameras => _cameras;
 
+    /// <summary>Enabled particle effects; the drawer shows the live particles of those playing.</summary>
+    public IReadOnlyList<ParticleEffect> ParticleEffects => _effects;
+
     public DirectionalLight? Light { get; internal set; }
+
+    /// <summary>World height of the ground plane that flat shadows are cast onto.</summary>
+    public float ShadowHeight { get; set; } = 0.02f;
+
+    /// <summary>Colour and opacity of flat shadows.</summary>
+    public Color ShadowColor { get; set; } = new(0.12f, 0.14f, 0.3f, 0.3f);
 
     /// <summary>The first enabled camera marked main.</summary>
     public Camera? MainCamera
@@ -31,6 +46,25 @@ public sealed class RenderWorld : EngineSystem
             return null;
         }
     }
+
+    /// <summary>Width over height of the view, from the window size the host last reported.</summary>
+    public float Aspect
+    {
+        get
+        {
+            var screen = Host.Input.ScreenSize;
+            return screen.Y > 0 ? screen.X / screen.Y : 9f / 16f;
+        }
+    }
+
+    /// <summary>Opaque renderers in view with something to draw, as of <see cref="PrepareDrawLists"/>.</summary>
+    public ReadOnlySpan<Renderer> Opaque => CollectionsMarshal.AsSpan(_opaque);
+
+    /// <summary>Blended renderers in view, farthest first, to be drawn after <see cref="Opaque"/>.</summary>
+    public ReadOnlySpan<Renderer> Transparent => CollectionsMarshal.AsSpan(_transparent);
+
+    /// <summary>Mesh renderers in view that cast a flat shadow.</summary>
+    public ReadOnlySpan<MeshRenderer> ShadowCasters => CollectionsMarshal.AsSpan(_shadowCasters);
 
     internal void Register(Renderer r)
     {
@@ -56,24 +90,22 @@ public sealed class RenderWorld : EngineSystem
 
     internal void Unregister(Camera c) => _cameras.Remove(c);
 
+    internal void Register(ParticleEffect e)
+    {
+        if (!_effects.Contains(e)) _effects.Add(e);
+    }
+
+    internal void Unregister(ParticleEffect e) => _effects.Remove(e);
+
     protected internal override void LateFrame()
     {
         var camera = MainCamera;
-        var screen = Host.Input.ScreenSize;
-        var aspect = screen.Y > 0 ? screen.X / screen.Y : 9f / 16f;
-        Matrix4x4 toView = default;
-        var tanY = 0f;
-        if (camera != null)
-        {
-            var world = Matrix4x4.CreateFromQuaternion(camera.Owner.Rotation) * Matrix4x4.CreateTranslation(camera.Owner.Position);
-            Matrix4x4.Invert(world, out toView);
-            tanY = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
-        }
+        var view = camera != null ? new ViewVolume(camera, Aspect) : default;
         _changed.Clear();
         for (var i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            var visible = camera != null && InView(r, toView, tanY, tanY * aspect, camera.NearClip, camera.FarClip);
+            var visible = camera != null && view.Contains(r);
             if (r.VisibilityKnown && visible == r.IsVisible) continue;
             var wasKnown = r.VisibilityKnown;
             r.VisibilityKnown = true;
@@ -88,6 +120,54 @@ public sealed class RenderWorld : EngineSystem
         }
     }
 
+    /// <summary>
+    /// Sorts the renderers in the main camera's view into <see cref="Opaque"/>, <see cref="Transparent"/>
+    /// and <see cref="ShadowCasters"/>. The window's drawer calls it after the frame; renderers that
+    /// joined since the visibility pass are judged on the spot.
+    /// </summary>
+    public void PrepareDrawLists()
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        _shadowCasters.Clear();
+        var camera = MainCamera;
+        if (camera == null) return;
+        var view = new ViewVolume(camera, Aspect);
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (r.IsEmpty || r.IsDestroyed) continue;
+            if (!(r.VisibilityKnown ? r.IsVisible : view.Contains(r))) continue;
+            if (r.IsTransparent)
+            {
+                r.DepthKey = view.DepthOf(r);
+                _transparent.Add(r);
+            }
+            else
+            {
+                _opaque.Add(r);
+            }
+            if (r.CastShadows && r is MeshRenderer m) _shadowCasters.Add(m);
+        }
+        SortFarToNear(_transparent);
+    }
+
+    // Insertion sort: the order barely changes from frame to frame, so this is close to one pass, and it allocates nothing.
+    private static void SortFarToNear(List<Renderer> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].DepthKey < item.DepthKey)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
     private static void Tell(Renderer r, bool visible)
     {
         var components = r.Owner.Components;
@@ -97,25 +177,5 @@ public sealed class RenderWorld : EngineSystem
             if (visible) h.BecameVisible();
             else h.BecameInvisible();
         }
-    }
-
-    private static bool InView(Renderer r, in Matrix4x4 toView, float tanY, float tanX, float near, float far)
-    {
-        r.GetLocalBounds(out var min, out var max);
-        var m = r.Owner.WorldMatrix * toView;
-        // Outside when all eight corners lie beyond one of the six planes.
-        int left = 0, right = 0, below = 0, above = 0, before = 0, beyond = 0;
-        for (var c = 0; c < 8; c++)
-        {
-            var p = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
-            var v = Vector3.Transform(p, m);
-            if (v.X < -v.Z * tanX) left++;
-            if (v.X > v.Z * tanX) right++;
-            if (v.Y < -v.Z * tanY) below++;
-            if (v.Y > v.Z * tanY) above++;
-            if (v.Z < near) before++;
-            if (v.Z > far) beyond++;
-        }
-        return left < 8 && right < 8 && below < 8 && above < 8 && before < 8 && beyond < 8;
     }
 }

@@ -9,16 +9,16 @@ namespace Tramora.Sdk;
 /// </summary>
 public sealed class FirstAnalyticsStandIn : IAnalyticsLogger, IDisposable
 {
-    public const string FileName = "analytics-first.jsonl";
+    public const string FileName = "analytics.jsonl";
 
-    private readonly JsonLinesFile _file;
+    private readonly BackgroundLineWriter _file;
     private readonly IClock _clock;
     private readonly Dictionary<string, string> _userProperties = new(StringComparer.Ordinal);
 
     /// <param name="path">The file to append to; null keeps nothing on disk.</param>
     public FirstAnalyticsStandIn(string? path, IClock clock)
     {
-        _file = new JsonLinesFile(path);
+        _file = new BackgroundLineWriter(path);
         _clock = clock;
     }
 

@@ -11,9 +11,9 @@ namespace Tramora.Sdk;
 /// </summary>
 public sealed class SecondAnalyticsStandIn : IAnalyticsReporter, IDisposable
 {
-    public const string FileName = "analytics-second.jsonl";
+    public const string FileName = "analytics-sent.jsonl";
 
-    private readonly JsonLinesFile _file;
+    private readonly BackgroundLineWriter _file;
     private readonly IClock _clock;
     private readonly List<(DateTime Reported, string Name, string Parameters)> _buffer = new();
     private readonly List<string> _lines = new();
@@ -23,7 +23,7 @@ public sealed class SecondAnalyticsStandIn : IAnalyticsReporter, IDisposable
     /// <param name="path">The file to append to; null keeps nothing on disk.</param>
     public SecondAnalyticsStandIn(string? path, IClock clock, double sendInterval = 5.0)
     {
-        _file = new JsonLinesFile(path);
+        _file = new BackgroundLineWriter(path);
         _clock = clock;
         SendInterval = sendInterval;
     }

@@ -1,8 +1,10 @@
-namespace Tramora.Sdk;
+using Tramora.Sdk;
+
+namespace Tramora.Tests;
 
 /// <summary>
-/// Stands in for the second analytics SDK: reported events wait in a buffer and become lines of its journal
-/// when <see cref="SendBufferedEvents"/> is called, or when it is disposed, so none is lost at quit.
+/// Records like the second analytics SDK: reported events wait in a buffer and become lines of its journal
+/// only when <see cref="SendBufferedEvents"/> is called, so tests can see the send rule.
 /// </summary>
 public sealed class RecordingAnalyticsReporter : IAnalyticsReporter, IDisposable
 {
@@ -30,12 +32,7 @@ public sealed class RecordingAnalyticsReporter : IAnalyticsReporter, IDisposable
         if (_buffer.Count == 0) return;
         foreach (var (name, parameters) in _buffer) Journal.Record(name, parameters);
         _buffer.Clear();
-        Journal.Flush();
     }
 
-    public void Dispose()
-    {
-        SendBufferedEvents();
-        Journal.Dispose();
-    }
+    public void Dispose() => SendBufferedEvents();
 }

@@ -1,13 +1,13 @@
 using System.Text;
 
-namespace Tramora.Sdk;
+namespace Tramora.Engine;
 
 /// <summary>
-/// Appends lines to a file from a background thread, so reporting an event never waits on the
-/// disk. A file that cannot be opened or written is given up silently: analytics must never take
-/// the game down. With no path the lines are only counted.
+/// Appends lines to a file from a background thread, so a caller on the frame loop never waits on
+/// the disk. A file that cannot be opened or written is given up silently: the log and analytics
+/// must never take the game down. With no path nothing is kept.
 /// </summary>
-internal sealed class JsonLinesFile : IDisposable
+public sealed class BackgroundLineWriter : IDisposable
 {
     private readonly string? _path;
     private readonly Queue<string> _queue = new();
@@ -17,11 +17,11 @@ internal sealed class JsonLinesFile : IDisposable
     private long _written;
     private bool _disposed;
 
-    public JsonLinesFile(string? path)
+    public BackgroundLineWriter(string? path)
     {
         _path = path;
         if (path == null) return;
-        _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Tramora analytics " + System.IO.Path.GetFileName(path) };
+        _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Tramora writer " + System.IO.Path.GetFileName(path) };
         _writer.Start();
     }
 

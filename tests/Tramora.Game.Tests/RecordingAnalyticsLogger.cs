@@ -1,6 +1,8 @@
-namespace Tramora.Sdk;
+using Tramora.Sdk;
 
-/// <summary>Stands in for the first analytics SDK: every logged event becomes a line of its journal.</summary>
+namespace Tramora.Tests;
+
+/// <summary>Records like the first analytics SDK: every logged event becomes a line of its journal at once.</summary>
 public sealed class RecordingAnalyticsLogger : IAnalyticsLogger
 {
     private readonly Dictionary<string, string> _userProperties = new();
@@ -17,8 +19,6 @@ public sealed class RecordingAnalyticsLogger : IAnalyticsLogger
     public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>> parameters)
     {
         Journal.Record(name, parameters);
-        // Events are rare (a few per race), so each one is pushed to disk as it comes.
-        Journal.Flush();
     }
 
     public void SetUserProperty(string name, string value) => _userProperties[name] = value;

@@ -1,0 +1,181 @@
+using Raylib_cs;
+using EngineMesh = Tramora.Engine.Mesh;
+using GpuMesh = Raylib_cs.Mesh;
+
+namespace Tramora.Desktop;
+
+/// <summary>
+/// Our meshes on the graphics card: each one is uploaded the first time it is drawn and kept by
+/// reference; it is sent again only when its version changes (a line following its points), in
+/// place when the size allows. Raylib indexes with 16 bits, so a big mesh travels in parts.
+/// Meshes not drawn for a while (a scene that was left) are let go.
+/// </summary>
+internal sealed unsafe class MeshCache : IDisposable
+{
+    private const int MaxPartVertices = ushort.MaxValue;
+    private const long KeepUnusedFrames = 600;
+
+    private sealed class Entry
+    {
+        public GpuMesh[] Parts = Array.Empty<GpuMesh>();
+        public int Version;
+        public long LastUsed;
+        public bool Dynamic;
+    }
+
+    private readonly Dictionary<EngineMesh, Entry> _entries = new();
+    private readonly List<EngineMesh> _expired = new();
+    private long _frame;
+
+    public int Count => _entries.Count;
+
+    /// <summary>Uploads this frame (for the figures printed with --stats).</summary>
+    public int UploadsThisFrame { get; private set; }
+
+    public void BeginFrame(long frame)
+    {
+        _frame = frame;
+        UploadsThisFrame = 0;
+        if (frame % 300 == 0) LetGoOfUnused();
+    }
+
+    public ReadOnlySpan<GpuMesh> Get(EngineMesh mesh)
+    {
+        if (!_entries.TryGetValue(mesh, out var entry))
+        {
+            entry = new Entry { Version = mesh.Version, Parts = Upload(mesh, dynamic: false) };
+            _entries[mesh] = entry;
+        }
+        else if (entry.Version != mesh.Version)
+        {
+            entry.Version = mesh.Version;
+            if (!entry.Dynamic || !Refresh(entry, mesh))
+            {
+                Unload(entry.Parts);
+                entry.Parts = Upload(mesh, dynamic: true);
+                entry.Dynamic = true;
+            }
+        }
+        entry.LastUsed = _frame;
+        return entry.Parts;
+    }
+
+    private GpuMesh[] Upload(EngineMesh mesh, bool dynamic)
+    {
+        UploadsThisFrame++;
+        if (mesh.Vertices.Length <= MaxPartVertices)
+        {
+            var part = Allocate(mesh.Vertices.Length, mesh.Indices.Length / 3, mesh.VertexColors != null);
+            Fill(ref part, mesh, null, mesh.Indices);
+            Raylib.UploadMesh(ref part, dynamic);
+            return new[] { part };
+        }
+        return UploadInParts(mesh, dynamic);
+    }
+
+    private static GpuMesh[] UploadInParts(EngineMesh mesh, bool dynamic)
+    {
+        var parts = MeshParts.Split(mesh, MaxPartVertices);
+        var uploaded = new GpuMesh[parts.Count];
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var (sources, indices) = parts[i];
+            uploaded[i] = Allocate(sources.Length, indices.Length / 3, mesh.VertexColors != null);
+            Fill(ref uploaded[i], mesh, sources, indices);
+            Raylib.UploadMesh(ref uploaded[i], dynamic);
+        }
+        return uploaded;
+    }
+
+    private static GpuMesh Allocate(int vertices, int triangles, bool colors)
+    {
+        var part = new GpuMesh
+        {
+            VertexCount = vertices,
+            TriangleCount = triangles,
+            // Raylib frees these with its own allocator when the mesh is unloaded.
+            Vertices = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(triangles * 3 * sizeof(ushort))),
+        };
+        if (colors) part.Colors = (byte*)Raylib.MemAlloc((uint)(vertices * 4));
+        return part;
+    }
+
+    /// <param name="sources">For each vertex of the part, the mesh vertex it copies; null when the part is the whole mesh.</param>
+    /// <param name="indices">The part's triangles in its own vertex numbering.</param>
+    private static void Fill(ref GpuMesh part, EngineMesh mesh, int[]? sources, int[] indices)
+    {
+        CopyVertices(ref part, mesh, sources);
+        for (var t = 0; t < indices.Length; t += 3)
+        {
+            // The view's mirror turns clockwise fronts into the counter-clockwise ones OpenGL expects only if each triangle is reversed.
+            part.Indices[t] = (ushort)indices[t];
+            part.Indices[t + 1] = (ushort)indices[t + 2];
+            part.Indices[t + 2] = (ushort)indices[t + 1];
+        }
+    }
+
+    private static void CopyVertices(ref GpuMesh part, EngineMesh mesh, int[]? sources)
+    {
+        var colors = mesh.VertexColors;
+        for (var i = 0; i < part.VertexCount; i++)
+        {
+            var s = sources?[i] ?? i;
+            var v = mesh.Vertices[s];
+            var n = mesh.Normals[s];
+            part.Vertices[i * 3] = v.X;
+            part.Vertices[i * 3 + 1] = v.Y;
+            part.Vertices[i * 3 + 2] = v.Z;
+            part.Normals[i * 3] = n.X;
+            part.Normals[i * 3 + 1] = n.Y;
+            part.Normals[i * 3 + 2] = n.Z;
+            if (colors != null && part.Colors != null)
+            {
+                var c = colors[s];
+                part.Colors[i * 4] = ColorBytes.ToByte(c.R);
+                part.Colors[i * 4 + 1] = ColorBytes.ToByte(c.G);
+                part.Colors[i * 4 + 2] = ColorBytes.ToByte(c.B);
+                part.Colors[i * 4 + 3] = ColorBytes.ToByte(c.A);
+            }
+        }
+    }
+
+    // Same size as before: overwrite the card's buffers instead of making new ones.
+    private bool Refresh(Entry entry, EngineMesh mesh)
+    {
+        if (entry.Parts.Length != 1) return false;
+        ref var part = ref entry.Parts[0];
+        if (part.VertexCount != mesh.Vertices.Length || part.TriangleCount * 3 != mesh.Indices.Length) return false;
+        if ((part.Colors != null) != (mesh.VertexColors != null)) return false;
+        CopyVertices(ref part, mesh, null);
+        var floats = part.VertexCount * 3 * sizeof(float);
+        Raylib.UpdateMeshBuffer(part, GpuMesh.VboIdIndexVertices, part.Vertices, floats, 0);
+        Raylib.UpdateMeshBuffer(part, GpuMesh.VboIdIndexNormals, part.Normals, floats, 0);
+        if (part.Colors != null) Raylib.UpdateMeshBuffer(part, GpuMesh.VboIdIndexColors, part.Colors, part.VertexCount * 4, 0);
+        return true;
+    }
+
+    private void LetGoOfUnused()
+    {
+        _expired.Clear();
+        foreach (var (mesh, entry) in _entries)
+            if (_frame - entry.LastUsed > KeepUnusedFrames) _expired.Add(mesh);
+        foreach (var mesh in _expired)
+        {
+            Unload(_entries[mesh].Parts);
+            _entries.Remove(mesh);
+        }
+    }
+
+    private static void Unload(GpuMesh[] parts)
+    {
+        foreach (var p in parts) Raylib.UnloadMesh(p);
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values) Unload(entry.Parts);
+        _entries.Clear();
+    }
+}

@@ -1,0 +1,228 @@
+using System.Globalization;
+
+namespace Tramora.Desktop;
+
+/// <summary>The command line of the desktop game: what to run, for how long, where files go.</summary>
+public sealed class Options
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>The scene the UI toolkit's demo canvas runs in.</summary>
+    public const string UiDemoSceneName = "ui-demo";
+
+    private static readonly (string Name, string? Value, string Help)[] Table =
+    {
+        ("--headless", null, "Run without a window: step the game at a fixed 60 frames a second as fast as the machine allows."),
+        ("--frames", "N", "Stop after N frames."),
+        ("--seconds", "S", "Stop after S seconds of game time."),
+        ("--data-dir", "DIR", "Keep preferences, the log and other files in DIR (default $XDG_DATA_HOME/tramora, else ~/.local/share/tramora)."),
+        ("--screenshot", "FILE", "Save the last frame drawn as a PNG picture in FILE before exiting (needs a window)."),
+        ("--width", "W", $"Window width in pixels (default {DefaultWidth})."),
+        ("--height", "H", $"Window height in pixels (default {DefaultHeight})."),
+        ("--scene", "NAME", "Start in the scene of this name instead of the first one."),
+        ("--race", null, "Skip the menu: start a race as soon as the game scene is up."),
+        ("--level", "N", "Play standard level N (1 is the first) next."),
+        ("--bonus", "N", "Play bonus level N (1 is the first) next."),
+        ("--autoplay", null, "Let a simple player drive: hold to drive, let go before obstacles, press on after results."),
+        ("--races", "N", "With --autoplay: stop after N finished races (default 10)."),
+        ("--offline", null, "Start with the network switched off: no adverts, no remote requests."),
+        ("--ui-demo", null, "Show the UI toolkit's demo canvas instead of the game."),
+        ("--stats", null, "Print the mean frame time, the renderer's own time per frame and the frame rate at exit."),
+        ("--help", null, "Show this list and exit."),
+    };
+
+    public bool Headless { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    public float? Seconds { get; private set; }
+
+    /// <summary>As given on the command line; null means the default, see <see cref="ResolveDataDirectory"/>.</summary>
+    public string? DataDirectory { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public int Width { get; private set; } = DefaultWidth;
+
+    public int Height { get; private set; } = DefaultHeight;
+
+    public string? Scene { get; private set; }
+
+    public bool Stats { get; private set; }
+
+    public bool Race { get; private set; }
+
+    /// <summary>1-based standard level to play next, or null.</summary>
+    public int? Level { get; private set; }
+
+    /// <summary>1-based bonus level to play next, or null.</summary>
+    public int? Bonus { get; private set; }
+
+    public bool Autoplay { get; private set; }
+
+    public int Races { get; private set; } = DefaultRaces;
+
+    public bool Offline { get; private set; }
+
+    public const int DefaultRaces = 10;
+
+    public bool Help { get; private set; }
+
+    public static string HelpText
+    {
+        get
+        {
+            var lines = new List<string> { "Usage: tramora [options]", "", "Options:" };
+            foreach (var (name, value, help) in Table)
+            {
+                var left = value == null ? name : $"{name} {value}";
+                lines.Add($"  {left,-18} {help}");
+            }
+            return string.Join(Environment.NewLine, lines);
+        }
+    }
+
+    /// <summary>Reads the arguments ("--name value" or "--name=value"); on a mistake, says what is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out Options options, out string error)
+    {
+        options = new Options();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            var entry = Array.FindIndex(Table, t => t.Name == arg);
+            if (entry < 0)
+            {
+                error = $"unknown option '{args[i]}'";
+                return false;
+            }
+            var takesValue = Table[entry].Value != null;
+            if (!takesValue && inline != null)
+            {
+                error = $"{arg} takes no value";
+                return false;
+            }
+            var value = inline;
+            if (takesValue && value == null)
+            {
+                if (i + 1 >= args.Count)
+                {
+                    error = $"{arg} needs a value ({Table[entry].Value})";
+                    return false;
+                }
+                value = args[++i];
+            }
+            if (!options.Apply(arg, value, out error)) return false;
+        }
+        if (options.Level != null && options.Bonus != null)
+        {
+            error = "--level and --bonus cannot be used together";
+            return false;
+        }
+        if (options.Headless && options.Screenshot != null)
+        {
+            error = "--screenshot needs a window; leave out --headless";
+            return false;
+        }
+        return true;
+    }
+
+    private bool Apply(string name, string? value, out string error)
+    {
+        error = "";
+        int number;
+        switch (name)
+        {
+            case "--headless":
+                Headless = true;
+                return true;
+            case "--stats":
+                Stats = true;
+                return true;
+            case "--race":
+                Race = true;
+                return true;
+            case "--autoplay":
+                Autoplay = true;
+                return true;
+            case "--offline":
+                Offline = true;
+                return true;
+            case "--ui-demo":
+                Scene = UiDemoSceneName;
+                return true;
+            case "--level":
+                if (!Whole(name, value!, 1, out number, out error)) return false;
+                Level = number;
+                return true;
+            case "--bonus":
+                if (!Whole(name, value!, 1, out number, out error)) return false;
+                Bonus = number;
+                return true;
+            case "--races":
+                if (!Whole(name, value!, 1, out number, out error)) return false;
+                Races = number;
+                return true;
+            case "--help":
+                Help = true;
+                return true;
+            case "--frames":
+                if (!Whole(name, value!, 1, out number, out error)) return false;
+                Frames = number;
+                return true;
+            case "--width":
+                if (!Whole(name, value!, 64, out number, out error)) return false;
+                Width = number;
+                return true;
+            case "--height":
+                if (!Whole(name, value!, 64, out number, out error)) return false;
+                Height = number;
+                return true;
+            case "--seconds":
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s > 0f) || !float.IsFinite(s))
+                {
+                    error = $"--seconds needs a number of seconds above 0, not '{value}'";
+                    return false;
+                }
+                Seconds = s;
+                return true;
+        }
+        if (string.IsNullOrEmpty(value))
+        {
+            error = $"{name} needs a value";
+            return false;
+        }
+        if (name == "--data-dir") DataDirectory = value;
+        else if (name == "--screenshot") Screenshot = value;
+        else Scene = value;
+        return true;
+    }
+
+    private static bool Whole(string name, string value, int min, out int result, out string error)
+    {
+        error = "";
+        if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out result) && result >= min) return true;
+        error = $"{name} needs a whole number of at least {min}, not '{value}'";
+        return false;
+    }
+
+    /// <summary>The data directory to use: the option, else $XDG_DATA_HOME/tramora, else ~/.local/share/tramora.</summary>
+    public string ResolveDataDirectory(Func<string, string?> environment)
+    {
+        if (DataDirectory != null) return Path.GetFullPath(DataDirectory);
+        var xdg = environment("XDG_DATA_HOME");
+        // An XDG path must be absolute to count; a relative one is ignored as the standard says.
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "tramora");
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "tramora");
+    }
+}

@@ -1,0 +1,40 @@
+using Tramora.Content;
+using Tramora.Desktop.Ui;
+using Tramora.Engine;
+
+namespace Tramora.Desktop;
+
+/// <summary>
+/// Registers the scenes the desktop build can start in and loads the first (or the one asked for):
+/// the game first, then the renderer's and the UI toolkit's demo scenes.
+/// </summary>
+internal static class SceneSetup
+{
+    public static void Install(EngineHost host)
+    {
+        if (host.Scenes.IndexOf(GameScene.SceneName) < 0) GameScene.Register(host);
+        if (host.Scenes.IndexOf(Options.UiDemoSceneName) < 0) host.Scenes.Register(Options.UiDemoSceneName, h => UiDemo.Build(h));
+        if (host.Scenes.IndexOf(DemoScene.Name) < 0) host.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        if (host.Scenes.IndexOf(AxesScene.Name) < 0) host.Scenes.Register(AxesScene.Name, AxesScene.Build);
+    }
+
+    /// <summary>Queues the start scene; false with a message when the name is not a registered scene.</summary>
+    public static bool Start(EngineHost host, string? name, out string error)
+    {
+        error = "";
+        if (name == null)
+        {
+            host.LoadScene(0);
+            return true;
+        }
+        if (host.Scenes.IndexOf(name) < 0)
+        {
+            var known = new List<string>();
+            for (var i = 0; i < host.Scenes.Count; i++) known.Add(host.Scenes.NameOf(i));
+            error = $"no scene named '{name}'; the scenes are {string.Join(", ", known)}";
+            return false;
+        }
+        host.LoadScene(name);
+        return true;
+    }
+}

@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tramora.Desktop.Ui;
+using Tramora.Engine;
+
+namespace Tramora.Desktop;
+
+/// <summary>
+/// The game in a window: each frame reads input into the engine, runs the engine's frame, draws
+/// the scene through the main camera, then the overlay (the UI) on top, and feeds the sound card.
+/// Closing the window quits the game; the last frame can be saved as a picture.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public const string NoDisplayMessage = "No display found; run with --headless, or under xvfb-run -a";
+
+    private readonly EngineHost _host;
+    private readonly Options _options;
+    private readonly Log _log;
+    private readonly InputPump _input = new();
+    private readonly TextureCache _textures;
+    private UiFonts? _fonts;
+    private UiPainter? _uiPainter;
+    private int _appliedFrameRate = int.MinValue;
+
+    public WindowHost(EngineHost host, Options options, Log log)
+    {
+        _host = host;
+        _options = options;
+        _log = log;
+        _textures = new TextureCache(log);
+        Renderer = new SceneRenderer(_textures);
+        Audio = new AudioOutput(log);
+    }
+
+    public SceneRenderer Renderer { get; }
+
+    public AudioOutput Audio { get; }
+
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>Drawn over the scene every frame, at the window's size: where the UI canvas goes.</summary>
+    public IOverlayPainter? Overlay { get; set; }
+
+    /// <summary>Opens the window; false (with the reason told) when there is no display to open it on.</summary>
+    public bool Open(TextWriter error)
+    {
+        RaylibLog.Install(_log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        using (RaylibLog.Mute())
+        {
+            Raylib.InitWindow(_options.Width, _options.Height, "Tramora");
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine(NoDisplayMessage);
+            return false;
+        }
+        // Escape belongs to the game (back, pause), not to raylib's quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(270, 480);
+        ApplyFrameRate();
+        Renderer.Load(_log);
+        // The UI is measured and drawn with the same fonts, so layout matches what is on screen.
+        _fonts = new UiFonts();
+        _uiPainter = new UiPainter(_fonts, _textures);
+        _host.System<UiSystem>().TextMeasurer = new RaylibTextMeasurer(_fonts);
+        Overlay ??= new UiOverlay(_uiPainter);
+        Audio.Mix = _host.System<AudioSystem>().Mix;
+        Audio.Open();
+        return true;
+    }
+
+    /// <summary>Runs frames until the game quits, the window is closed or the --frames/--seconds limit is reached.</summary>
+    public void Run()
+    {
+        while (true)
+        {
+            var closing = Raylib.WindowShouldClose();
+            if (closing) _host.Quit();
+            long engineTicks = 0;
+            if (!closing)
+            {
+                _input.Pump(_host.Input);
+                var started = Stopwatch.GetTimestamp();
+                var dt = Raylib.GetFrameTime();
+                Audio.Render(dt);
+                _host.Frame(dt);
+                engineTicks = Stopwatch.GetTimestamp() - started;
+                ApplyFrameRate();
+                Audio.Pump();
+            }
+            var last = closing || _host.QuitRequested || LimitReached();
+
+            Raylib.BeginDrawing();
+            Renderer.Draw(_host);
+            Overlay?.Draw(_host);
+            if (last && _options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+            Raylib.EndDrawing();
+            Stats.Record(engineTicks, Renderer.LastFrameTicks, Renderer.LastDriverTicks, final: last);
+            if (last) break;
+        }
+        _host.Quit();
+    }
+
+    private bool LimitReached() =>
+        (_options.Frames is { } frames && _host.Time.FrameCount >= frames)
+        || (_options.Seconds is { } seconds && _host.Time.Time >= seconds - 1e-4);
+
+    private void ApplyFrameRate()
+    {
+        var wanted = _host.TargetFrameRate > 0 ? _host.TargetFrameRate : 60;
+        if (wanted == _appliedFrameRate) return;
+        _appliedFrameRate = wanted;
+        Raylib.SetTargetFPS(wanted);
+    }
+
+    // Read before the buffers swap: after EndDrawing the back buffer holds nothing defined.
+    private void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var image = Raylib.LoadImageFromScreen();
+        var saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (saved) _log.Info($"Saved the last frame to {full}");
+        else _log.Error($"Could not save the last frame to {full}");
+    }
+
+    public void Dispose()
+    {
+        Audio.Dispose();
+        if (!Raylib.IsWindowReady()) return;
+        // Everything on the graphics card goes before the window does, or closing it crashes.
+        _uiPainter?.Dispose();
+        _fonts?.Dispose();
+        Renderer.Dispose();
+        _textures.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,43 @@
+using System.Diagnostics;
+
+namespace Tramora.Desktop.Tests;
+
+/// <summary>Runs the built game, the way a player's command line would, under xvfb-run.</summary>
+internal static class GameProcess
+{
+    public static readonly string? XvfbRun = Find("xvfb-run");
+
+    public static (int ExitCode, string Output, string Error) RunInWindow(params string[] args)
+    {
+        var start = new ProcessStartInfo(XvfbRun!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        // A screen larger than the window, with the depth a desktop has.
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", Dotnet(), Path.Combine(AppContext.BaseDirectory, "tramora.dll") })
+            start.ArgumentList.Add(a);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game did not exit within 90 seconds.");
+        }
+        return (process.ExitCode, output.Result, error.Result);
+    }
+
+    private static string Dotnet() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? Find("dotnet") ?? "dotnet";
+
+    private static string? Find(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}

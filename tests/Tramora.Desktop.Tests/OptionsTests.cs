@@ -1,0 +1,75 @@
+using Tramora.Desktop;
+
+namespace Tramora.Desktop.Tests;
+
+public sealed class OptionsTests
+{
+    private static Options Parse(params string[] args)
+    {
+        Assert.True(Options.TryParse(args, out var options, out var error), error);
+        return options;
+    }
+
+    [Fact]
+    public void Values_come_after_the_name_or_after_an_equals_sign()
+    {
+        var o = Parse("--headless", "--frames", "120", "--seconds=2.5", "--data-dir", "/tmp/x", "--width=600", "--height", "1000", "--scene", "Axes", "--stats");
+        Assert.True(o.Headless);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal(2.5f, o.Seconds);
+        Assert.Equal("/tmp/x", o.DataDirectory);
+        Assert.Equal((600, 1000), (o.Width, o.Height));
+        Assert.Equal("Axes", o.Scene);
+        Assert.True(o.Stats);
+        Assert.Null(o.Screenshot);
+    }
+
+    [Fact]
+    public void Nothing_given_means_a_portrait_window_that_runs_until_closed()
+    {
+        var o = Parse();
+        Assert.False(o.Headless);
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.Null(o.Frames);
+        Assert.Null(o.Seconds);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("unknown option 'extra'", "extra")]
+    [InlineData("--frames needs a value (N)", "--frames")]
+    [InlineData("--frames needs a whole number of at least 1, not '0'", "--frames", "0")]
+    [InlineData("--frames needs a whole number of at least 1, not 'ten'", "--frames", "ten")]
+    [InlineData("--seconds needs a number of seconds above 0, not '-1'", "--seconds", "-1")]
+    [InlineData("--seconds needs a number of seconds above 0, not 'NaN'", "--seconds=NaN")]
+    [InlineData("--width needs a whole number of at least 64, not '10'", "--width", "10")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--data-dir needs a value", "--data-dir=")]
+    [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--screenshot", "a.png")]
+    public void Mistakes_are_named(string expected, params string[] args)
+    {
+        Assert.False(Options.TryParse(args, out _, out var error));
+        Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var help = Options.HelpText;
+        foreach (var name in new[] { "--headless", "--frames N", "--seconds S", "--data-dir DIR", "--screenshot FILE", "--width W", "--height H", "--scene NAME", "--stats", "--help" })
+            Assert.Contains(name, help);
+    }
+
+    [Theory]
+    [InlineData(null, "/data/xdg", "/home/ann", "/data/xdg/tramora")]
+    [InlineData(null, null, "/home/ann", "/home/ann/.local/share/tramora")]
+    [InlineData(null, "", "/home/ann", "/home/ann/.local/share/tramora")]
+    [InlineData(null, "relative/xdg", "/home/ann", "/home/ann/.local/share/tramora")]
+    [InlineData("/srv/game", "/data/xdg", "/home/ann", "/srv/game")]
+    public void The_data_directory_is_the_option_else_the_xdg_data_home_else_under_home(string? option, string? xdg, string home, string expected)
+    {
+        var o = option == null ? Parse() : Parse("--data-dir", option);
+        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        Assert.Equal(expected, o.ResolveDataDirectory(name => environment.GetValueOrDefault(name)));
+    }
+}

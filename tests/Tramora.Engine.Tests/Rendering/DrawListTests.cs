@@ -1,0 +1,85 @@
+using System.Numerics;
+using Tramora.Engine;
+
+namespace Tramora.Engine.Tests.Rendering;
+
+public sealed class DrawListTests
+{
+    private static readonly Material Shared = new("Paint", Color.White);
+
+    private static MeshRenderer Put(HeadlessHost host, string name, Vector3 at)
+    {
+        var obj = host.Engine.CreateObject(name);
+        obj.Position = at;
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = Meshes.Box;
+        r.SharedMaterial = Shared;
+        return r;
+    }
+
+    [Fact]
+    public void Faded_renderers_go_with_the_blended_ones_farthest_first_and_only_their_own_material_changes()
+    {
+        var host = new HeadlessHost();
+        host.Engine.CreateObject("Camera").AddComponent<Camera>();
+        var near = Put(host, "near", new Vector3(0, 0, 5));
+        var far = Put(host, "far", new Vector3(0, 0, 30));
+        var middle = Put(host, "middle", new Vector3(0, 0, 15));
+        var solid = Put(host, "solid", new Vector3(0, 0, 10));
+        var behind = Put(host, "behind", new Vector3(0, 0, -10));
+        foreach (var r in new[] { near, far, middle, behind }) r.Material!.SetFloat(Material.AlphaMultiplyProperty, 0.5f);
+        host.Step();
+
+        var world = host.Engine.System<RenderWorld>();
+        world.PrepareDrawLists();
+        Assert.Equal(new Renderer[] { solid }, world.Opaque.ToArray());
+        Assert.Equal(new Renderer[] { far, middle, near }, world.Transparent.ToArray());
+        Assert.Same(Shared, solid.SharedMaterial);
+        Assert.Equal(1f, Shared.AlphaMultiply);
+
+        // Moving changes the order on the next lists.
+        near.Owner.Position = new Vector3(0, 0, 50);
+        host.Step();
+        world.PrepareDrawLists();
+        Assert.Equal(new Renderer[] { near, far, middle }, world.Transparent.ToArray());
+    }
+
+    [Fact]
+    public void Shadow_casters_are_the_mesh_renderers_in_view_that_cast_and_a_new_renderer_is_drawn_at_once()
+    {
+        var host = new HeadlessHost();
+        host.Engine.CreateObject("Camera").AddComponent<Camera>();
+        var caster = Put(host, "caster", new Vector3(0, 0, 10));
+        var ground = Put(host, "ground", new Vector3(0, -1, 10));
+        ground.CastShadows = false;
+        host.Step();
+        var late = Put(host, "late", new Vector3(1, 0, 10));
+
+        var world = host.Engine.System<RenderWorld>();
+        world.PrepareDrawLists();
+        Assert.Equal(new[] { caster, late }, world.ShadowCasters.ToArray());
+        Assert.Equal(new Renderer[] { caster, ground, late }, world.Opaque.ToArray());
+    }
+
+    [Fact]
+    public void Preparing_the_lists_every_frame_allocates_nothing()
+    {
+        var host = new HeadlessHost();
+        host.Engine.CreateObject("Camera").AddComponent<Camera>();
+        for (var i = 0; i < 50; i++)
+        {
+            var r = Put(host, "r" + i, new Vector3(i % 10 - 5, 0, 5 + i));
+            if (i % 3 == 0) r.Material!.Color = new Color(1, 1, 1, 0.5f);
+        }
+        var world = host.Engine.System<RenderWorld>();
+        host.Step(2);
+        world.PrepareDrawLists();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            host.Step();
+            world.PrepareDrawLists();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -39,7 +39,7 @@ public static class LoadingScene
         var title = UiBuilder.CreateBox(panel.Owner, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(1000f, 240f));
         UiBuilder.CreateLabel(title.Owner, "Text", "TRAMORA", 180f, Color.White, UiAlign.Center, TextStyle.Bold).ShadowColor = new Color(0f, 0f, 0f, 0.3f);
 
-        var captionBox = UiBuilder.CreateBox(panel.Owner, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, 380f), new Vector2(700f, 140f));
+        var captionBox = UiBuilder.CreateBox(panel.Owner, "Caption", new Vector2(0.5f, 0f), new Vector2(40f, 380f), new Vector2(400f, 140f));
         var caption = captionBox.Owner.AddComponent<Label>();
         caption.Text = "LOADING";
         caption.FontSize = 80f;

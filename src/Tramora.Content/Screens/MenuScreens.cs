@@ -36,7 +36,7 @@ internal static class MenuScreens
         Text(card.Owner, "Title", "SHOP", 110f, Ink, Top, new Vector2(0f, -110f), new Vector2(800f, 140f));
         CoinCounter(screen.Owner, TopLeft, new Vector2(40f, -60f));
 
-        var grid = Box(card.Owner, "Trains", Top, new Vector2(0f, -220f), new Vector2(840f, 760f));
+        var grid = Box(card.Owner, "Trains", Top, new Vector2(0f, -250f), new Vector2(840f, 760f));
         var buttons = new TrainSelectButton[trains.Trains.Length];
         for (var i = 0; i < buttons.Length; i++)
         {
@@ -84,7 +84,8 @@ internal static class MenuScreens
         var card = Card(screen.Owner, "Card", new Vector2(0f, 80f), new Vector2(900f, 980f));
         var panel = screen.Owner.AddComponent<SettingsPanel>();
         Text(card.Owner, "Title", "SETTINGS", 100f, Ink, Top, new Vector2(0f, -110f), new Vector2(800f, 140f));
-        panel._buttonIndicatorOffset = 70f;
+        // Negative so that "on" puts the knob on the right, as players expect of a switch.
+        panel._buttonIndicatorOffset = -70f;
         (panel._soundButton, panel._soundToggleImage) = Switch(card.Owner, "Sound", "SOUND", -330f, sound: true);
         (panel._vibrationButton, panel._vibrationToggleImage) = Switch(card.Owner, "Vibration", "VIBRATION", -560f, sound: false);
         panel._buttonToggles = [ScreenPictures.KnobOff, ScreenPictures.KnobOn];
@@ -106,6 +107,9 @@ internal static class MenuScreens
         var text = UiBuilder.CreateLabel(row.Owner, "Caption", caption, 60f, Ink, UiAlign.Left, TextStyle.Bold);
         text.Box.Stretch(left: 180f, right: 300f);
         var track = UiBuilder.CreateImage(row.Owner, name + "Button", Color.FromHex("#DDE3EE"), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(290f, 150f), 75f);
+        // Centred pivot: the panel places the knob at ±offset from the middle of the track.
+        track.Box.Pivot = Center;
+        track.Box.AnchoredPosition = new Vector2(-145f, 0f);
         var button = track.Owner.AddComponent<Button>();
         var knob = UiBuilder.CreateImage(track.Owner, name + "Indicator", Color.White, Center, Vector2.Zero, new Vector2(136f, 136f));
         knob.Sprite = ScreenPictures.KnobOn;

@@ -35,6 +35,8 @@ public static class ScreenPictures
 
     public static Sprite Cup => CupIn("Cup", Gold, GoldDark);
 
+    public static Sprite CupGrey => CupIn("CupGrey", Color.FromHex("#B8C0D0"), Color.FromHex("#8E98AC"));
+
     /// <summary>The empty place of a cup not yet won.</summary>
     public static Sprite CupSlot => CupIn("CupSlot", new Color(1f, 1f, 1f, 0.25f), new Color(1f, 1f, 1f, 0.25f));
 

@@ -33,7 +33,7 @@ internal static class EndScreens
         for (var i = 0; i < 3; i++)
         {
             var x = (i - 1) * 280f;
-            var slot = UiBuilder.CreateImage(card.Owner, "Slot" + i, Color.FromHex("#EEF2FA"), Center, new Vector2(x, 60f), new Vector2(250f, 380f), 40f);
+            var slot = UiBuilder.CreateImage(card.Owner, "Slot" + i, Color.FromHex("#EEF2FA"), Center, new Vector2(x, 10f), new Vector2(250f, 360f), 40f);
             slot.RaycastTarget = false;
             Picture(slot.Owner, "CupShadow", ScreenPictures.CupSlot, Top, new Vector2(0f, -30f), 190f).Color = new Color(0.6f, 0.65f, 0.75f, 0.7f);
             cups[i] = Picture(slot.Owner, "Cup" + i, ScreenPictures.Cup, Top, new Vector2(0f, -30f), 190f).Owner;
@@ -76,6 +76,12 @@ internal static class EndScreens
         panel._coinsCount = count;
         panel._takeX5Button = Button(card.Owner, "TakeX5Button", "COINS x5", Purple, Bottom, new Vector2(0f, 300f), new Vector2(640f, 190f), 84f);
         panel._nextButton = Button(card.Owner, "NextButton", "COLLECT", Green, Bottom, new Vector2(0f, 70f), new Vector2(560f, 180f), 80f);
+
+        // The advert way to the same multiplier rides on the x5 button, so both go once it is used.
+        var x5Face = panel._takeX5Button.Owner.Find("Face")!;
+        x5Face.Find("Label")!.GetComponent<RectBox>()!.Stretch(right: 170f);
+        var watch = Button(x5Face, "WatchAdButton", "AD", Orange, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(150f, 130f), 56f);
+        watch.OnClick.AddListener(panel.TryCar);
         return panel;
     }
 

@@ -4,8 +4,11 @@ using Loader = Brakmoor.SceneLoader;
 
 namespace Tramora.Content.Tests;
 
-public class LoadingSceneTests
+public class LoadingSceneTests : IDisposable
 {
+    // Later game scenes in this run register their own managers.
+    public void Dispose() => ScreensWorld.ResetInstances();
+
     public enum Adverts
     {
         Offline,

@@ -2,8 +2,11 @@ using Tramora.Engine;
 
 namespace Tramora.Content.Tests;
 
-public class PanelTests
+public class PanelTests : IDisposable
 {
+    // Later game scenes in this run register their own managers.
+    public void Dispose() => ScreensWorld.ResetInstances();
+
     private const string Shop = "MenuBlock/ShopScreen";
     private const string Random = Shop + "/Card/Face/OpenRandomButton";
 

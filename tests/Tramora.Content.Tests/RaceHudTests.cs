@@ -2,8 +2,11 @@ using Tramora.Engine;
 
 namespace Tramora.Content.Tests;
 
-public class RaceHudTests
+public class RaceHudTests : IDisposable
 {
+    // Later game scenes in this run register their own managers.
+    public void Dispose() => ScreensWorld.ResetInstances();
+
     private const string Play = "MenuBlock/MenuScreen/PlayButton";
 
     private static (ScreensWorld World, List<string> Events) Started()

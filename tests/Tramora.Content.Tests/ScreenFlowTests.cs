@@ -2,8 +2,11 @@ using Tramora.Engine;
 
 namespace Tramora.Content.Tests;
 
-public class ScreenFlowTests
+public class ScreenFlowTests : IDisposable
 {
+    // Later game scenes in this run register their own managers.
+    public void Dispose() => ScreensWorld.ResetInstances();
+
     private const string Play = "MenuBlock/MenuScreen/PlayButton";
     private const string VictoryNext = "RaceBlock/EndGameScreen/VictoryPanel/Card/Face/NextButton";
     private const string VictoryBonus = "RaceBlock/EndGameScreen/VictoryPanel/Card/Face/BonusButton";

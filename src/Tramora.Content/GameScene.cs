@@ -33,10 +33,7 @@ public static class GameScene
         var analytics = host.CreateObject("AnaliticsManager").AddComponent<AnaliticsManager>();
         ConnectAnalytics(host, analytics);
 
-        // Looks down on the whole level: the autoplayed race has no camera rig to follow the player.
-        var camera = host.CreateObject("Main Camera");
-        camera.SetPositionAndRotation(new Vector3(0f, 420f, 230f), Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ));
-        camera.AddComponent<Camera>().FarClip = 2000f;
+        SceneVisuals.Build(host);
 
         var light = host.CreateObject("Directional Light");
         light.LocalEulerAngles = new Vector3(50f, -30f, 0f);

@@ -54,6 +54,7 @@ internal static class LevelTemplates
 
         if (data.Coins != null && playerPath != null) AddCoins(root, playerPath, data.Coins);
         AddFinish(root, track, path.Length - data.MaxPos);
+        LevelVisuals.Decorate(root, path.Length);
         return root;
     }
 
@@ -74,10 +75,7 @@ internal static class LevelTemplates
             var component = coin.AddComponent<Coin>();
             component.Distance = d;
 
-            var model = Shapes.AddBody(coin, "Model", new Vector3(0.9f, 0.9f, 0.15f), Gold, new Vector3(0f, 0.35f, 0f));
-            component.MeshAnimator = model.AddComponent<StateMachine>();
-            model.AddComponent<CoinDestroy>().CoinScript = component;
-            model.AddComponent<CoinCollectStandIn>().CoinScript = component;
+            CoinVisuals.Attach(coin, component);
         }
     }
 

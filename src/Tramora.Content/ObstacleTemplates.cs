@@ -117,6 +117,7 @@ internal static class ObstacleTemplates
             doors.Add(door.AddComponent<StateMachine>());
         }
         logic.Doors = doors.ToArray();
+        TunnelVisuals.Attach(logic, track.Width + 1.5f);
 
         var volume = group.AddComponent<BoxVolume>();
         volume.Size = new Vector3(track.Width, 4f, data.Length);

@@ -42,6 +42,7 @@ internal static class TrainTemplates
         var effect = puff.AddComponent<ParticleEffect>();
         effect.Colors = [new Color(0.4f, 0.4f, 0.4f), material.Color];
         collider.VFX = effect;
+        CarriageVisuals.Attach(root, head);
         return root;
     }
 }

@@ -13,6 +13,7 @@ public static class Program
     /// <returns>0 when the game ran and ended normally, 1 when it could not run here, 2 for a mistake on the command line.</returns>
     public static int Run(string[] args, TextWriter output, TextWriter error, Func<string, string?> environment)
     {
+        if (args.Length > 0 && args[0] == "--author") return AuthoringCommand.Run(args[1..], output, error);
         if (!Options.TryParse(args, out var options, out var problem))
         {
             error.WriteLine($"tramora: {problem}");

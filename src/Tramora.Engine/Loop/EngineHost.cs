@@ -386,13 +386,18 @@ public sealed class EngineHost
         if (paused) Prefs.Save();
     }
 
-    /// <summary>Tells every component the app is quitting; the window host then stops its loop.</summary>
+    /// <summary>
+    /// Tells every component the app is quitting, then destroys every object (survivors too), so each
+    /// component hears its destroyed step and managers let go of their static slots; preferences are
+    /// saved last. The window host then stops its loop.
+    /// </summary>
     public void Quit()
     {
         if (QuitRequested) return;
         QuitRequested = true;
         foreach (var handler in FindComponents<IAppQuitHandler>(includeInactive: true)) handler.AppQuit();
         Quitting?.Invoke();
+        foreach (var root in _roots.ToArray()) Lifecycle.DestroyObjectNow(root);
         Prefs.Save();
         if (_http.IsValueCreated) _http.Value.Dispose();
     }

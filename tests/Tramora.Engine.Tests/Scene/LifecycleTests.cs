@@ -194,4 +194,23 @@ public sealed class LifecycleTests
         host.Step();
         Assert.True(op.IsDone);
     }
+
+    [Fact]
+    public void Quitting_destroys_every_object_survivors_included_after_the_quit_notice()
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        var keeper = new SceneObject("keeper") { SurvivesSceneChange = true };
+        keeper.AddComponent(new Probe { Journal = journal, Label = "k" });
+        host.Engine.Add(keeper);
+        var heard = false;
+        host.Engine.Quitting += () => heard = !keeper.IsDestroyed;
+        host.Step();
+
+        host.Engine.Quit();
+        Assert.True(heard);
+        Assert.True(keeper.IsDestroyed);
+        Assert.Empty(host.Engine.RootObjects);
+        Assert.Equal("k.destroyed", journal[^1]);
+    }
 }

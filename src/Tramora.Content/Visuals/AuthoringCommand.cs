@@ -1,0 +1,148 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+using Tramora.Engine;
+
+namespace Tramora.Content;
+
+/// <summary>
+/// The authoring command: assembles every level of a level data file, runs the chosen tools on each template
+/// (track shadows, city generators, track-piece selectors) and writes what they made back into the file, next
+/// to the level's own members, which it leaves as they were. Run from the desktop program as
+/// <c>--author shadows|city|rails|all [--levels FILE] [--out FILE]</c>.
+/// </summary>
+public static class AuthoringCommand
+{
+    public const string Usage = "usage: --author shadows|city|rails|all [--levels FILE] [--out FILE]";
+
+    private static readonly JsonSerializerOptions ReadOptions = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    /// <returns>0 when the file was written, 2 for a mistake on the command line, 1 for content the tools refuse.</returns>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var tool = args.Length > 0 ? args[0] : "";
+        if (tool is not ("shadows" or "city" or "rails" or "all"))
+        {
+            error.WriteLine(Usage);
+            return 2;
+        }
+        var input = Option(args, "--levels") ?? Path.Combine("src", "Tramora.Content", "Data", "levels.json");
+        var target = Option(args, "--out") ?? input;
+        if (!File.Exists(input))
+        {
+            error.WriteLine($"tramora: no level data file at {input}");
+            return 2;
+        }
+
+        JsonNode? root;
+        using (var stream = File.OpenRead(input))
+            root = JsonNode.Parse(stream, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        if (root is not JsonObject set)
+        {
+            error.WriteLine($"tramora: {input} holds no level set");
+            return 1;
+        }
+        try
+        {
+            foreach (var group in new[] { "Levels", "BonusLevels" })
+            {
+                if (set[group] is not JsonArray levels) continue;
+                foreach (var node in levels.OfType<JsonObject>())
+                {
+                    var data = node.Deserialize<LevelData>(ReadOptions)!;
+                    var template = LevelTemplates.Build(data);
+                    if (tool is "shadows" or "all") node["TrackShadows"] = Shadows(template);
+                    if (tool is "city" or "all") node["CityBlocks"] = City(template);
+                    if (tool is "rails" or "all") node["TrackPieces"] = Rails(template);
+                    output.WriteLine($"{group} {data.Name}: {Summary(node)}");
+                }
+            }
+        }
+        catch (ContentException e)
+        {
+            error.WriteLine(e.Message);
+            return 1;
+        }
+        File.WriteAllText(target, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + Environment.NewLine);
+        output.WriteLine($"wrote {target}");
+        return 0;
+    }
+
+    /// <summary>Each lane's shadow line, drawn afresh: lane name to points.</summary>
+    private static JsonObject Shadows(SceneObject level)
+    {
+        LevelVisuals.DrawTrackShadows(level);
+        var lanes = new JsonObject();
+        foreach (var maker in level.GetComponentsInChildren<RailShadowCreater>())
+        {
+            var points = new JsonArray();
+            foreach (var p in maker.lineRenderer!.Positions) points.Add(Point(p.X, p.Y, p.Z));
+            lanes[maker.Owner.Name] = points;
+        }
+        return lanes;
+    }
+
+    /// <summary>The blocks every city generator of the level places: template, position and yaw.</summary>
+    private static JsonArray City(SceneObject level)
+    {
+        var blocks = new JsonArray();
+        foreach (var city in level.GetComponentsInChildren<CityGenerator>())
+        {
+            city.AuthoringRandom ??= new RandomSource(1);
+            city.Generate();
+            foreach (var block in city.Owner.Children)
+            {
+                var at = block.Position;
+                blocks.Add(new JsonObject
+                {
+                    ["Template"] = block.Name,
+                    ["Position"] = Point(at.X, at.Y, at.Z),
+                    ["Yaw"] = MathF.Round(Rotations.ToEuler(block.Rotation).Y),
+                });
+            }
+        }
+        return blocks;
+    }
+
+    /// <summary>Every track piece after its selector has applied its type: the names it now bears.</summary>
+    private static JsonArray Rails(SceneObject level)
+    {
+        foreach (var row in level.GetComponentsInChildren<RailSelector_ApplyToChilds>()) row.ApplyToChilds();
+        var pieces = new JsonArray();
+        foreach (var piece in level.GetComponentsInChildren<Rail_Selector>())
+        {
+            if (piece.RailsList == null) piece.CheckList();
+            piece.Apply();
+            pieces.Add(piece.Owner.Name);
+        }
+        return pieces;
+    }
+
+    private static JsonArray Point(float x, float y, float z) => new(Round(x), Round(y), Round(z));
+
+    private static float Round(float v) => MathF.Round(v, 3);
+
+    private static string Summary(JsonObject node)
+    {
+        var parts = new List<string>();
+        if (node["TrackShadows"] is JsonObject shadows)
+            parts.Add(string.Join(", ", shadows.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Key} {((JsonArray)s.Value!).Count} shadow points"))));
+        if (node["CityBlocks"] is JsonArray blocks) parts.Add($"{blocks.Count} city blocks");
+        if (node["TrackPieces"] is JsonArray pieces) parts.Add($"{pieces.Count} track pieces");
+        return string.Join("; ", parts);
+    }
+
+    private static string? Option(string[] args, string name)
+    {
+        for (var i = 0; i < args.Length - 1; i++)
+            if (args[i] == name) return args[i + 1];
+        return null;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Collections;
+using Tramora.Engine;
+
+namespace Tramora;
+
+/// <summary>
+/// A carriage's animation: "IsMove" follows its mover's drive state, and when the carriage becomes a wreck
+/// the "Death" trigger fires and the carriage fades from white to a grey-blue tint in about half a second.
+/// Sits on the carriage's model, next to its state machine and renderer.
+/// </summary>
+public sealed class TrainAnimatorController : Component, IDeathAnimation
+{
+    public static readonly Color FadeFrom = new(1f, 1f, 1f, 1f);
+    public static readonly Color FadeTo = new(0.75f, 0.75f, 0.8f, 1f);
+
+    public Mover? TrainMover;
+
+    public ColliderManager? CM;
+
+    public StateMachine? TrainAnimator;
+
+    /// <summary>The carriage's place in its train, 0 for the head; read from <see cref="CM"/> at start.</summary>
+    public int index;
+
+    private Action<Mover.MoveState>? _changeState;
+    private Mover? _attachedTo;
+
+    protected override void OnEnabled() => Attach();
+
+    protected override void OnDisabled()
+    {
+        _attachedTo?.OnMoveStateChange.Detach(_changeState);
+        _attachedTo = null;
+    }
+
+    protected override void OnStarted()
+    {
+        // Code that adds the controller and then sets its mover is heard from the start on.
+        Attach();
+        if (CM != null) index = CM.Index;
+    }
+
+    private void Attach()
+    {
+        if (TrainMover == null || _attachedTo == TrainMover) return;
+        _attachedTo?.OnMoveStateChange.Detach(_changeState);
+        _changeState ??= ChangeState;
+        _attachedTo = TrainMover;
+        _attachedTo.OnMoveStateChange.Attach(_changeState);
+    }
+
+    public void ChangeState(Mover.MoveState state)
+    {
+        if (TrainAnimator == null) return;
+        if (state == Mover.MoveState.Move) TrainAnimator.SetBool("IsMove", true);
+        else if (state == Mover.MoveState.Stay) TrainAnimator.SetBool("IsMove", false);
+    }
+
+    public void Death()
+    {
+        TrainAnimator?.SetTrigger("Death");
+        StartRoutine(Fade());
+    }
+
+    /// <summary>Twice the frame time a frame, so the tint is almost reached after half a second.</summary>
+    public IEnumerator Fade()
+    {
+        var renderer = GetComponent<Renderer>();
+        var t = 0f;
+        const float end = 1f;
+        while (t < end)
+        {
+            renderer?.Material?.SetColor(Material.ColorProperty, Color.Lerp(FadeFrom, FadeTo, t));
+            t += 2f * Time.DeltaTime;
+            yield return null;
+        }
+    }
+}

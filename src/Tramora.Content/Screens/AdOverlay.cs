@@ -58,7 +58,7 @@ public sealed class AdOverlay : Component, ILateFrameStep
         close.OnClick.AddListener(() => overlay._sdk.Presentation.Close());
         overlay.FullScreen = full.Owner;
 
-        var debug = UiBuilder.CreatePanel(root, "MediationDebugger", new Color(0.06f, 0.08f, 0.16f, 0.94f));
+        var debug = UiBuilder.CreatePanel(root, "MediationDebugger", Color.FromHex("#0F1428"));
         Text(debug.Owner, "Title", "MEDIATION DEBUGGER", 70f, Color.White, Top, new Vector2(0f, -140f), new Vector2(1000f, 110f));
         var list = UiBuilder.CreateLabel(debug.Owner, "Units", "", 46f, Color.White, UiAlign.TopLeft, TextStyle.Bold);
         list.Box.Stretch(60f, 300f, 60f, 280f);

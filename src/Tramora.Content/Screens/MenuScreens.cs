@@ -119,12 +119,16 @@ internal static class MenuScreens
         return (button, knob);
     }
 
+    // The skin's body colour, from its head carriage's paint; a plain white or grey paint (colours carried
+    // by the mesh) falls back to the skin set's palette, in the order of the skins.
     private static Color SkinColor(Train skin, int index)
     {
-        var renderer = skin.MainTrainTemplate?.GetComponentInChildren<Renderer>(includeInactive: true);
-        var material = renderer?.SharedMaterial;
-        if (material != null) return material.Color;
-        Color[] fallback = [Red, Blue, Green, Orange];
-        return fallback[index % fallback.Length];
+        foreach (var renderer in skin.MainTrainTemplate?.GetComponentsInChildren<Renderer>() ?? [])
+        {
+            var c = renderer.SharedMaterial?.Color;
+            if (c is { } color && MathF.Max(color.R, MathF.Max(color.G, color.B)) - MathF.Min(color.R, MathF.Min(color.G, color.B)) > 0.2f) return color;
+        }
+        Color[] palette = [Red, Blue, Green, Orange];
+        return palette[index % palette.Length];
     }
 }

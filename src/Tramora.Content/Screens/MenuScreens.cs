@@ -41,7 +41,7 @@ internal static class MenuScreens
         for (var i = 0; i < buttons.Length; i++)
         {
             var skin = trains.Trains[i];
-            skin.Icon ??= ScreenPictures.TrainIcon(skin.Name, SkinColor(skin, i));
+            skin.Icon ??= ScreenPictures.TrainIcon(skin.Name, SkinColor(i));
             skin.IconLocked ??= ScreenPictures.TrainLocked;
             var column = i % 2;
             var row = i / 2;
@@ -119,16 +119,8 @@ internal static class MenuScreens
         return (button, knob);
     }
 
-    // The skin's body colour, from its head carriage's paint; a plain white or grey paint (colours carried
-    // by the mesh) falls back to the skin set's palette, in the order of the skins.
-    private static Color SkinColor(Train skin, int index)
-    {
-        foreach (var renderer in skin.MainTrainTemplate?.GetComponentsInChildren<Renderer>() ?? [])
-        {
-            var c = renderer.SharedMaterial?.Color;
-            if (c is { } color && MathF.Max(color.R, MathF.Max(color.G, color.B)) - MathF.Min(color.R, MathF.Min(color.G, color.B)) > 0.2f) return color;
-        }
-        Color[] palette = [Red, Blue, Green, Orange];
-        return palette[index % palette.Length];
-    }
+    // The shop's picture colours of the skin set, in the order of the skins (the body paints of trains.json).
+    private static readonly Color[] SkinPalette = [Color.FromHex("#D9463B"), Color.FromHex("#3B7DD9"), Color.FromHex("#3BA55C"), Color.FromHex("#E89B2F")];
+
+    private static Color SkinColor(int index) => SkinPalette[index % SkinPalette.Length];
 }

@@ -192,4 +192,18 @@ public class PanelTests : IDisposable
         Assert.Single(recorder.Events, e => e.StartsWith("skin_unlock") && e.EndsWith("Unlock_type=Take_In_Chests"));
         Assert.Equal($"meta_chests Spend_keys=9 Best_reward=take Coins={won}", recorder.Events[^1]);
     }
+
+    [Fact]
+    public void Without_a_ready_video_the_advert_button_does_nothing()
+    {
+        var world = new ScreensWorld(offline: true);
+        var recorder = new EventRecorder();
+        AnaliticsManager.instance!.FirstSdk = recorder;
+        var panel = world.Root.Find("RaceBlock/EndGameScreen/RewardPanel")!.GetComponent<RewardPanel>()!;
+        panel.TryCar();
+        world.Headless.Step();
+        Assert.False(world.Host.Prefs.HasKey(RewardPanel.VideoStartedKey));
+        Assert.Empty(recorder.Events);
+        Assert.False(world.Host.System<Tramora.Sdk.AdMediationSdk>().Presentation.IsFullScreenShowing);
+    }
 }

@@ -100,14 +100,16 @@ public sealed class AdOverlay : Component, ILateFrameStep
     // The list is written again only when a unit's state changes.
     private void ShowUnits()
     {
+        var units = _sdk.Units;
         var version = 0;
-        foreach (var unit in _sdk.Units) version = version * 31 + (int)unit.State * 7 + unit.LastErrorCode;
+        for (var i = 0; i < units.Count; i++) version = version * 31 + (int)units[i].State * 7 + units[i].LastErrorCode;
         if (version == _unitsVersion || DebuggerList == null) return;
         _unitsVersion = version;
         _text.Clear();
         _text.Append(_sdk.IsInitialized ? "SDK: initialised\n\n" : "SDK: not initialised\n\n");
-        foreach (var unit in _sdk.Units)
+        for (var i = 0; i < units.Count; i++)
         {
+            var unit = units[i];
             _text.Append(unit.Format).Append("  ").Append(unit.MaskedId).Append('\n');
             _text.Append("   ").Append(unit.State);
             if (unit.State == AdUnitState.Failed) _text.Append(" (error ").Append(unit.LastErrorCode).Append(')');

@@ -39,6 +39,8 @@ public static class GameScene
         var light = host.CreateObject("Directional Light");
         light.LocalEulerAngles = new Vector3(50f, -30f, 0f);
         light.AddComponent<DirectionalLight>();
+
+        GameScreens.Build(host);
     }
 
     private static void ConnectAnalytics(EngineHost host, AnaliticsManager analytics)

@@ -1,0 +1,34 @@
+using Brakmoor;
+using Tramora.Engine;
+using Tramora.Sdk;
+
+namespace Tramora.Content;
+
+/// <summary>
+/// The advert manager and its start-up component, kept through scene changes, with the overlay that
+/// draws what the ad SDK shows. Made once, by whichever scene comes first.
+/// </summary>
+public static class Adverts
+{
+    public const string DefaultsFile = "settings/ads.json";
+
+    public static void Ensure(EngineHost host)
+    {
+        var existing = AppLovinAdsManager.Instance;
+        if (existing != null && !existing.IsDestroyed && existing.Host == host) return;
+
+        var sdk = host.System<AdMediationSdk>();
+        var settings = AdSettings.Load(Path.Combine(AppContext.BaseDirectory, DefaultsFile), host.DataDirectory, host.Log);
+        sdk.Settings = settings;
+
+        AppLovinAdsManager.Instance = null;
+        var obj = host.CreateObject("Adverts");
+        obj.SurvivesSceneChange = true;
+        var manager = obj.AddComponent<AppLovinAdsManager>();
+        manager.bannerAdUnitId = settings.BannerAdUnitId;
+        manager.interstitialAdUnitId = settings.InterstitialAdUnitId;
+        manager.rewardedAdUnitId = settings.RewardedAdUnitId;
+        obj.AddComponent<AdsInit>().ADS_KEY = settings.SdkKey;
+        AdOverlay.Build(host);
+    }
+}

@@ -1,0 +1,50 @@
+using Tramora.Engine;
+
+namespace Tramora;
+
+/// <summary>
+/// A state that fades a cover screen in and out over the screen in front (progress −1 to 1), then
+/// moves the graph on with "Next" every frame until it leaves.
+/// </summary>
+public sealed class FadeScreen : StateBehaviour
+{
+    public ScreenList? screenList;
+    public int FadeN;
+    public int PrevN;
+    public OpacityGroup? PreviousScreen;
+    public float TransitionSpeed = 3f;
+    private float _TransitionProgress;
+
+    public float TransitionProgress
+    {
+        get => _TransitionProgress;
+        set => _TransitionProgress = Math.Clamp(value, -1f, 1f);
+    }
+
+    public override void OnStateEnter(StateMachine machine, StateInfo info)
+    {
+        TransitionProgress = -1f;
+        screenList = machine.Owner.GetComponent<ScreenList>()!;
+        PrevN = screenList.lastScreen;
+        PreviousScreen = screenList.Screens[PrevN].canvasGroup;
+        if (PreviousScreen != null)
+        {
+            PreviousScreen.Interactable = false;
+            PreviousScreen.BlocksRaycasts = false;
+        }
+        screenList.lastScreen = FadeN;
+    }
+
+    public override void OnStateUpdate(StateMachine machine, StateInfo info)
+    {
+        if (TransitionProgress < 1f)
+        {
+            TransitionProgress += TransitionSpeed * machine.DeltaTime;
+            if (PreviousScreen != null) PreviousScreen.Alpha = TransitionProgress + 1f;
+            var cover = screenList!.Screens[FadeN].canvasGroup;
+            if (cover != null) cover.Alpha = 1f - MathF.Abs(TransitionProgress);
+            return;
+        }
+        machine.SetTrigger("Next");
+    }
+}

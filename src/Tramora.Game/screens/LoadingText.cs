@@ -1,0 +1,53 @@
+using System.Collections;
+using System.Text;
+using Tramora.Engine;
+
+/// <summary>Animates the loading caption's dots in real time until its panel starts fading away.</summary>
+public sealed class LoadingText : Component
+{
+    private Label? myText;
+    public float m_switchTime = 0.4f;
+    private StringBuilder textBuilder = new(32);
+    private OpacityGroup? group;
+    private string startText = "";
+    private Routine? _routine;
+
+    protected override void OnStarted()
+    {
+        myText = Owner.GetComponent<Label>();
+        startText = myText?.Text ?? "";
+        group = Owner.GetComponentInParent<OpacityGroup>();
+        textBuilder = new StringBuilder(32);
+        StartLoading();
+    }
+
+    public void StartLoading()
+    {
+        textBuilder.Clear();
+        textBuilder.Append(startText);
+        if (_routine != null) StopRoutine(_routine);
+        _routine = StartRoutine(Dots());
+    }
+
+    private IEnumerator Dots()
+    {
+        var n = 0;
+        var wait = new WaitRealSeconds(m_switchTime);
+        while (true)
+        {
+            if (group != null && group.Alpha <= 0.9f) yield break;
+            if (n < 3)
+            {
+                textBuilder.Append('.');
+                n++;
+            }
+            else
+            {
+                textBuilder.Remove(textBuilder.Length - 3, 3);
+                n = 0;
+            }
+            if (myText != null) myText.Text = textBuilder.ToString();
+            yield return wait;
+        }
+    }
+}

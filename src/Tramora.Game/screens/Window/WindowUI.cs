@@ -1,0 +1,26 @@
+using Pellumin.UI;
+using Source.UI;
+using Tramora.Engine;
+
+namespace Pellumin;
+
+/// <summary>A window whose show and hide are animations of the state machine on its object ("Show", "Hide").</summary>
+public class WindowUI : AbstractUI
+{
+    private StateMachine? _animator;
+    private ContextWindowUI? _contextWindowUI;
+
+    public StateMachine? Animator => _animator ??= Owner.GetComponent<StateMachine>();
+
+    public ContextWindowUI? ContextWindowUI => _contextWindowUI ??= Owner.GetComponentInChildren<ContextWindowUI>(includeInactive: true);
+
+    protected override void OnCreated()
+    {
+        OnShow.AddListener(() => Animator?.SetTrigger("Show"));
+        OnHide.AddListener(() => Animator?.SetTrigger("Hide"));
+        Awake();
+    }
+
+    /// <summary>Runs when the window is created, after its show and hide listeners are in place.</summary>
+    protected virtual void Awake() { }
+}

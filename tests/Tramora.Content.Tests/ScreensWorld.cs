@@ -1,0 +1,82 @@
+using System.Numerics;
+using Brakmoor;
+using Tramora.Engine;
+
+namespace Tramora.Content.Tests;
+
+/// <summary>A headless game scene with its screens, at 540×960 and 60 frames a second; buttons are pressed by pointer.</summary>
+internal sealed class ScreensWorld
+{
+    public ScreensWorld(bool offline = true, int seed = 1, bool build = true)
+    {
+        ResetInstances();
+        Headless = new HeadlessHost(1f / 60f, seed, null, Log, offline: offline);
+        Log.AddSink(Lines);
+        ContentLibrary.Register(Host);
+        LoadingScene.Register(Host);
+        if (build) GameScene.Build(Host);
+        Headless.Step(2);
+    }
+
+    public Log Log { get; } = new();
+
+    public CapturingLogSink Lines { get; } = new();
+
+    public HeadlessHost Headless { get; }
+
+    public EngineHost Host => Headless.Engine;
+
+    public SceneObject Root => Host.FindObject("UIRoot")!;
+
+    public StateMachine Screens => Root.GetComponent<StateMachine>()!;
+
+    public int Front => Root.GetComponent<ScreenList>()!.lastScreen;
+
+    public EventManager Hub => EventManager.instance!;
+
+    public static void ResetInstances()
+    {
+        EventManager.instance = null;
+        Settings.instance = null;
+        GameManager.instance = null;
+        AnaliticsManager.instance = null;
+        AppLovinAdsManager.Instance = null;
+        Brakmoor.SceneLoader.Instance = null;
+        global::SceneLoader.Instance = null;
+    }
+
+    public T Find<T>(string name) where T : Component => Host.FindObject(name)!.GetComponent<T>()!;
+
+    public Button Button(string path) => Root.Find(path)!.GetComponent<Button>()!;
+
+    /// <summary>Presses and releases the pointer at the middle of the button's screen rectangle, then lets the screens settle.</summary>
+    public void Click(Button button, float settle = 0.6f)
+    {
+        Assert.True(button.Owner.ActiveInHierarchy, $"{button.Owner.Name} is not shown");
+        var rect = button.Box.ScreenRect;
+        var at = new Vector2(rect.X + rect.Width * 0.5f, Host.Input.ScreenSize.Y - (rect.Y + rect.Height * 0.5f));
+        Host.Input.Push(InputEvent.Down(at));
+        Headless.Step();
+        Host.Input.Push(InputEvent.Up(at));
+        Headless.Step();
+        Headless.RunFor(settle);
+    }
+
+    public void Key(Key key, float settle = 0.6f)
+    {
+        Host.Input.Push(InputEvent.Pressed(key));
+        Headless.Step();
+        Host.Input.Push(InputEvent.Released(key));
+        Headless.RunFor(settle);
+    }
+
+    /// <summary>Plays the race out by hub events: holds through the countdown, then ends it as asked.</summary>
+    public void FinishRace(bool win)
+    {
+        Headless.RunFor(3f);
+        var player = (MainPlayerTrain)GameManager.instance!.SpawnedTrains[0];
+        if (win) player.Victory();
+        else player.Lose();
+        Headless.RunFor(0.6f);
+    }
+}

@@ -39,7 +39,8 @@ public class PanelTests : IDisposable
     [Fact]
     public void The_last_locked_skin_always_opens_and_then_the_button_is_disabled_with_the_price_kept()
     {
-        var world = InShop(2000, true, true, false, true);
+        // Every skin open but the third (more flags than there are skins).
+        var world = InShop(2000, Enumerable.Range(0, 64).Select(i => i != 2).ToArray());
         world.Click(world.Button(Random), settle: 0.1f);
         Assert.True(GameManager.instance!.Trains.Trains[2].IsOpen);
         Assert.Equal(1500, Settings.instance!.Coins());

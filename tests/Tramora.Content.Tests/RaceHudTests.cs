@@ -104,7 +104,8 @@ public class RaceHudTests : IDisposable
         Assert.Same(trains[0].Owner.GetComponent<Mover>(), player.Value);
         // The slider shows the distance of the frame before: the panel steps before the movers.
         Assert.InRange(player.Value.Distance - player.Key.Value, 0f, 0.5f);
-        Assert.Equal(player.Value.TrackPath!.Length - 50f, player.Key.MaxValue, 3);
+        var finishOffset = GameManager.instance.CurrentLevel()!.GetComponent<LevelRoot>()!.MaxPos;
+        Assert.Equal(player.Value.TrackPath!.Length - finishOffset, player.Key.MaxValue, 3);
 
         var bot = panel.SlidersDict.First(p => p.Key.Owner.Name != GamePanel.PlayerSliderName);
         var lostTrain = trains.First(t => t.Owner.GetComponent<Mover>() == bot.Value);

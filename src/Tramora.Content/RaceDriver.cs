@@ -4,9 +4,12 @@ using Tramora.Engine;
 namespace Tramora.Content;
 
 /// <summary>
-/// Plays race after race the way a simple player would, through the hub only: starts the game, ends a
-/// countdown, holds to drive, lets go while an obstacle lies a few units ahead of its head carriage and holds
-/// again once the way is clear. After each result it asks for the next level.
+/// Plays race after race the way a simple player would: holds to drive, lets go while an obstacle lies a few
+/// units ahead of its head carriage and holds again once the way is clear. With the game's screens in the
+/// scene it plays through them as a person would: presses the main button of whatever screen is in front
+/// (play, next) and opens chests in the chest room, while the countdown and the screen flow do the rest.
+/// Without screens (a bare race scene) it stands in for them: it starts the game, ends a countdown and asks
+/// for the next level after each result.
 /// </summary>
 public sealed class RaceDriver : Component, IFrameStep
 {
@@ -23,10 +26,13 @@ public sealed class RaceDriver : Component, IFrameStep
     public float ResultSeconds = 1f;
 
     /// <summary>How far ahead of the head's front the player looks, and how wide.</summary>
-    public float LookAhead = 9f;
-    public float ProbeRadius = 2f;
+    public float LookAhead = 6f;
+    public float ProbeRadius = 1.5f;
 
     private readonly List<TriggerVolume> _hits = new();
+    private readonly List<ChestButton> _chests = new();
+    private ScreenKeys? _keys;
+    private ScreenList? _screens;
     private Phase _phase = Phase.Menu;
     private float _timer;
     private bool _holding;
@@ -53,8 +59,17 @@ public sealed class RaceDriver : Component, IFrameStep
         hub.OnVictoryAction.Attach(Won);
         hub.OnLoseAction.Attach(Lost);
         hub.OnRespawnTrainsAction.Attach(Respawned);
+        _keys = Host.FindComponent<ScreenKeys>();
+        _screens = _keys?.GetComponent<ScreenList>();
+        if (_keys != null)
+        {
+            hub.OnStartGameAction.Attach(GameStarted);
+            hub.OnStartMovingAction.Attach(TrainsStarted);
+        }
         _timer = MenuSeconds;
     }
+
+    private bool ThroughScreens => _keys != null && !_keys.IsDestroyed;
 
     protected override void OnDestroyed()
     {
@@ -63,6 +78,8 @@ public sealed class RaceDriver : Component, IFrameStep
         hub.OnVictoryAction.Detach(Won);
         hub.OnLoseAction.Detach(Lost);
         hub.OnRespawnTrainsAction.Detach(Respawned);
+        hub.OnStartGameAction.Detach(GameStarted);
+        hub.OnStartMovingAction.Detach(TrainsStarted);
     }
 
     public void FrameStep()
@@ -70,19 +87,24 @@ public sealed class RaceDriver : Component, IFrameStep
         var hub = EventManager.instance!;
         switch (_phase)
         {
+            case Phase.Menu when ThroughScreens:
+            case Phase.Result when ThroughScreens:
+                // A person takes a moment on each screen before pressing on.
+                if ((_timer -= Time.DeltaTime) > 0f) return;
+                _timer = ResultSeconds;
+                PressOn();
+                break;
+            case Phase.Countdown when ThroughScreens:
+                break;
             case Phase.Menu:
                 if ((_timer -= Time.DeltaTime) > 0f) return;
-                BeginRace(hub);
+                BeginRace();
+                hub.OnStartGameAction.Raise();
                 break;
             case Phase.Countdown:
                 if ((_timer -= Time.DeltaTime) > 0f) return;
-                _phase = Phase.Racing;
-                _raceStart = Time.Time;
                 hub.OnStartMovingAction.Raise();
-                FindPlayer();
-                _holding = !ObstacleAhead();
-                if (_holding) hub.OnPlayerMoveAction.Raise();
-                else hub.OnPlayerStopAction.Raise();
+                TrainsStarted();
                 break;
             case Phase.Racing:
                 FindPlayer();
@@ -101,7 +123,49 @@ public sealed class RaceDriver : Component, IFrameStep
         }
     }
 
-    private void BeginRace(EventManager hub)
+    /// <summary>Opens a closed chest when the chest room is in front, else presses the front screen's main button.</summary>
+    private void PressOn()
+    {
+        if (_screens != null && _screens.lastScreen == GameScreens.ChestRoomIndex)
+        {
+            _chests.Clear();
+            Host.FindComponents<ChestButton>().ForEach(_chests.Add);
+            foreach (var chest in _chests)
+            {
+                var button = chest.GetComponent<Button>();
+                if (button == null || !button.IsInteractable()) continue;
+                button.OnClick.Invoke();
+                return;
+            }
+        }
+        _keys!.Confirm();
+    }
+
+    // The menu's play button was pressed (by us or anyone): the countdown runs on the race screen.
+    private void GameStarted()
+    {
+        if (_phase == Phase.Racing) return;
+        BeginRace();
+    }
+
+    private void TrainsStarted()
+    {
+        var hub = EventManager.instance!;
+        _phase = Phase.Racing;
+        _raceStart = Time.Time;
+        FindPlayer();
+        if (ThroughScreens)
+        {
+            // The countdown follows this event with the finger's state (none down); the finger goes down next frame.
+            _holding = false;
+            return;
+        }
+        _holding = !ObstacleAhead();
+        if (_holding) hub.OnPlayerMoveAction.Raise();
+        else hub.OnPlayerStopAction.Raise();
+    }
+
+    private void BeginRace()
     {
         var manager = GameManager.instance!;
         var settings = Settings.instance!;
@@ -113,7 +177,6 @@ public sealed class RaceDriver : Component, IFrameStep
         _holding = false;
         _phase = Phase.Countdown;
         _timer = CountdownSeconds;
-        hub.OnStartGameAction.Raise();
     }
 
     private void FindPlayer()

@@ -22,6 +22,8 @@ public class AutoplayTests : IDisposable
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var races = lines.Where(l => l.StartsWith("race ")).ToArray();
         Assert.Equal(7, races.Length);
+        // The first level is there to be won by a careful newcomer, against the bots a new player meets.
+        Assert.Contains(" Win ", races[0]);
 
         var finishes = File.ReadAllLines(Path.Combine(_directory, GameScene.AnalyticsFileName))
             .Select(l => JsonDocument.Parse(l).RootElement)

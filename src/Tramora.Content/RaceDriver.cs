@@ -33,6 +33,8 @@ public sealed class RaceDriver : Component, IFrameStep
     private readonly List<ChestButton> _chests = new();
     private ScreenKeys? _keys;
     private ScreenList? _screens;
+    private GamePanel? _panel;
+
     private Phase _phase = Phase.Menu;
     private float _timer;
     private bool _holding;
@@ -61,6 +63,7 @@ public sealed class RaceDriver : Component, IFrameStep
         hub.OnRespawnTrainsAction.Attach(Respawned);
         _keys = Host.FindComponent<ScreenKeys>();
         _screens = _keys?.GetComponent<ScreenList>();
+        _panel = Host.FindComponent<GamePanel>(includeInactive: true);
         if (_keys != null)
         {
             hub.OnStartGameAction.Attach(GameStarted);
@@ -111,8 +114,7 @@ public sealed class RaceDriver : Component, IFrameStep
                 var hold = !ObstacleAhead();
                 if (hold == _holding) return;
                 _holding = hold;
-                if (hold) hub.OnPlayerMoveAction.Raise();
-                else hub.OnPlayerStopAction.Raise();
+                Finger(hold);
                 break;
             case Phase.Result:
                 if ((_timer -= Time.DeltaTime) > 0f) return;
@@ -121,6 +123,24 @@ public sealed class RaceDriver : Component, IFrameStep
                 hub.OnSpawnNewLevelAction.Raise();
                 break;
         }
+    }
+
+    /// <summary>
+    /// A finger on the race panel when there is one: a press or release in the middle of it, routed like a real
+    /// touch from the next frame on (so the hint hides too). Without screens, the hub's events straight away.
+    /// </summary>
+    private void Finger(bool down)
+    {
+        var box = ThroughScreens && _panel != null && !_panel.IsDestroyed ? _panel.GetComponent<RectBox>() : null;
+        if (box != null)
+        {
+            var center = box.ScreenRect.Center;
+            var at = new Vector2(center.X, Host.Input.ScreenSize.Y - center.Y);
+            Host.Input.Push(down ? InputEvent.Down(at) : InputEvent.Up(at));
+            return;
+        }
+        if (down) EventManager.instance!.OnPlayerMoveAction.Raise();
+        else EventManager.instance!.OnPlayerStopAction.Raise();
     }
 
     /// <summary>Opens a closed chest when the chest room is in front, else presses the front screen's main button.</summary>
@@ -233,7 +253,7 @@ public sealed class RaceDriver : Component, IFrameStep
         FinishedRaces++;
         _phase = Phase.Result;
         _timer = ResultSeconds;
-        if (_holding) EventManager.instance!.OnPlayerStopAction.Raise();
+        if (_holding) Finger(false);
         _holding = false;
         RaceFinished?.Invoke(result);
     }

@@ -65,7 +65,8 @@ public static class Program
     {
         var host = new HeadlessHost(1f / 60f, seed: 1, dataDirectory, log, offline: options.Offline);
         SceneSetup.Install(host.Engine);
-        if (!SceneSetup.Start(host.Engine, options.Scene, out var problem))
+        GameLaunch.Install(host.Engine, options.Race, options.Autoplay);
+        if (!SceneSetup.Start(host.Engine, SceneSetup.StartScene(options), out var problem))
         {
             error.WriteLine($"tramora: {problem}");
             return 2;
@@ -95,7 +96,8 @@ public static class Program
     {
         var host = new EngineHost(new EngineHostOptions { DataDirectory = dataDirectory, Log = log, Offline = options.Offline });
         SceneSetup.Install(host);
-        if (!SceneSetup.Start(host, options.Scene, out var problem))
+        GameLaunch.Install(host, options.Race, options.Autoplay);
+        if (!SceneSetup.Start(host, SceneSetup.StartScene(options), out var problem))
         {
             error.WriteLine($"tramora: {problem}");
             return 2;

@@ -18,6 +18,9 @@ internal static class SceneSetup
         if (host.Scenes.IndexOf(AxesScene.Name) < 0) host.Scenes.Register(AxesScene.Name, AxesScene.Build);
     }
 
+    /// <summary>The scene asked for; a race asked for on the command line skips the loading screen.</summary>
+    public static string? StartScene(Options options) => options.Scene ?? (options.Race ? GameScene.SceneName : null);
+
     /// <summary>Queues the start scene; false with a message when the name is not a registered scene.</summary>
     public static bool Start(EngineHost host, string? name, out string error)
     {

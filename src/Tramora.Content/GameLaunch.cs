@@ -1,0 +1,52 @@
+using Tramora.Engine;
+
+namespace Tramora.Content;
+
+/// <summary>
+/// What the command line asks of the game once its scene is up: <c>--race</c> presses play at once,
+/// <c>--autoplay</c> hands the controls to the autoplayer. Both wait until the game scene has run one
+/// frame, so every screen has started and heard the hub, and both apply again after a scene reload.
+/// </summary>
+public sealed class GameLaunch
+{
+    private readonly EngineHost _host;
+    private readonly bool _race;
+    private readonly bool _autoplay;
+    private GameManager? _appliedTo;
+    private GameManager? _seen;
+
+    private GameLaunch(EngineHost host, bool race, bool autoplay)
+    {
+        _host = host;
+        _race = race;
+        _autoplay = autoplay;
+    }
+
+    public static void Install(EngineHost host, bool race, bool autoplay)
+    {
+        if (!race && !autoplay) return;
+        var launch = new GameLaunch(host, race, autoplay);
+        host.FrameEnded += launch.FrameEnded;
+    }
+
+    private void FrameEnded()
+    {
+        var manager = GameManager.instance;
+        if (manager == null || manager.IsDestroyed || manager == _appliedTo) return;
+        // The first frame end after the scene is built comes before its components start.
+        if (manager != _seen)
+        {
+            _seen = manager;
+            return;
+        }
+        _appliedTo = manager;
+        if (_autoplay)
+        {
+            _host.CreateObject("RaceDriver").AddComponent<RaceDriver>();
+            return;
+        }
+        var play = _host.FindComponent<MenuPanel>()?._playButton;
+        if (play != null) play.OnClick.Invoke();
+        else EventManager.instance?.OnStartGameAction.Raise();
+    }
+}

@@ -79,6 +79,9 @@ public sealed class Options
                 var left = value == null ? name : $"{name} {value}";
                 lines.Add($"  {left,-18} {help}");
             }
+            lines.Add("");
+            lines.Add("       tramora --author shadows|city|rails|all [--levels FILE] [--out FILE]");
+            lines.Add("  Run the level authoring tools on a level data file and write their results into it (docs/AUTHORING.md).");
             return string.Join(Environment.NewLine, lines);
         }
     }

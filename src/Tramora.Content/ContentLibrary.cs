@@ -18,11 +18,15 @@ public static class ContentLibrary
         Converters = { new JsonStringEnumConverter() },
     };
 
+    // Level templates take the longest to assemble and nothing changes them once built (the game only copies
+    // them), so one build serves every scene of the run; each load still gets its own asset around them.
+    private static readonly Lazy<LevelsScr> BuiltLevels = new(() => BuildLevels(Read<LevelSetData>("levels.json"), Read<ThemeSetData>("themes.json")));
+
     /// <summary>Registers "Level", "Trains", "Rewards", "PlayerSettings" and "EnemySettings" with the host's asset registry.</summary>
     public static void Register(EngineHost host)
     {
         var assets = host.Assets;
-        assets.Register("Level", () => BuildLevels(Read<LevelSetData>("levels.json"), Read<ThemeSetData>("themes.json")));
+        assets.Register("Level", () => new LevelsScr { Levels = BuiltLevels.Value.Levels, BonusLevels = BuiltLevels.Value.BonusLevels });
         assets.Register("Trains", () => BuildTrains(Read<TrainSetData>("trains.json")));
         assets.Register("PlayerSettings", () => BuildPlayerSettings(Read<TuningData>("tuning.json").Player));
         assets.Register("EnemySettings", () => BuildEnemySettings(Read<TuningData>("tuning.json").Bots));

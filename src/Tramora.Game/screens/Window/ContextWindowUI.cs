@@ -7,10 +7,10 @@ public class ContextWindowUI : Component
 {
     private StateMachine? _animator;
 
-    public StateMachine? Animator => _animator ??= Owner.GetComponent<StateMachine>();
+    public StateMachine? Machine => _animator ??= Owner.GetComponent<StateMachine>();
 
-    protected override void OnCreated() => Awake();
+    protected override void OnCreated() => Created();
 
     /// <summary>Runs when the component is created.</summary>
-    protected virtual void Awake() { }
+    protected virtual void Created() { }
 }

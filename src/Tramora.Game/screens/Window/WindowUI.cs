@@ -10,17 +10,17 @@ public class WindowUI : AbstractUI
     private StateMachine? _animator;
     private ContextWindowUI? _contextWindowUI;
 
-    public StateMachine? Animator => _animator ??= Owner.GetComponent<StateMachine>();
+    public StateMachine? Machine => _animator ??= Owner.GetComponent<StateMachine>();
 
     public ContextWindowUI? ContextWindowUI => _contextWindowUI ??= Owner.GetComponentInChildren<ContextWindowUI>(includeInactive: true);
 
     protected override void OnCreated()
     {
-        OnShow.AddListener(() => Animator?.SetTrigger("Show"));
-        OnHide.AddListener(() => Animator?.SetTrigger("Hide"));
-        Awake();
+        OnShow.AddListener(() => Machine?.SetTrigger("Show"));
+        OnHide.AddListener(() => Machine?.SetTrigger("Hide"));
+        Created();
     }
 
     /// <summary>Runs when the window is created, after its show and hide listeners are in place.</summary>
-    protected virtual void Awake() { }
+    protected virtual void Created() { }
 }

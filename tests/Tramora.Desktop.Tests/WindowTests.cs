@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Tramora.Desktop;
 using EngineColor = Tramora.Engine.Color;
 
@@ -41,41 +40,5 @@ public sealed class WindowTests : IDisposable
         using var picture = new Picture(shot);
         Assert.Equal((360, 640), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColors() > 500, "the picture should be a drawn scene, not a few flat colours");
-    }
-
-    private sealed class Picture : IDisposable
-    {
-        private readonly Image _image;
-
-        public Picture(string path)
-        {
-            Assert.True(File.Exists(path), $"no picture at {path}");
-            _image = Raylib.LoadImage(path);
-        }
-
-        public int Width => _image.Width;
-
-        public int Height => _image.Height;
-
-        public void AssertNear(EngineColor expected, int x, int y)
-        {
-            var c = Raylib.GetImageColor(_image, x, y);
-            var off = Math.Abs(c.R - expected.R * 255) + Math.Abs(c.G - expected.G * 255) + Math.Abs(c.B - expected.B * 255);
-            Assert.True(off < 40, $"at ({x}, {y}) expected {expected} but found ({c.R}, {c.G}, {c.B})");
-        }
-
-        public int DistinctColors()
-        {
-            var seen = new HashSet<int>();
-            for (var y = 0; y < Height; y += 2)
-            for (var x = 0; x < Width; x += 2)
-            {
-                var c = Raylib.GetImageColor(_image, x, y);
-                seen.Add((c.R << 16) | (c.G << 8) | c.B);
-            }
-            return seen.Count;
-        }
-
-        public void Dispose() => Raylib.UnloadImage(_image);
     }
 }

@@ -9,9 +9,13 @@ namespace Tramora.Content;
 /// </summary>
 public static class SceneVisuals
 {
-    /// <summary>Where the camera sits from the rig's point, behind and above the train, and how it tilts down.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 30f, -20f);
-    public const float CameraPitch = 50f;
+    /// <summary>
+    /// Where the camera sits from the rig's point, behind and above the train, and how it tilts down. Far enough
+    /// back that the longest train (a head and six carriages) fits above the advert strip of a portrait window with
+    /// its head two fifths down the screen, and tilted low enough to show the track ahead up to the next obstacle.
+    /// </summary>
+    public static readonly Vector3 CameraOffset = new(0f, 28f, -36f);
+    public const float CameraPitch = 40f;
     public const float CameraFieldOfView = 55f;
 
     /// <summary>Height of the rig's volume above the train, at the level where tunnels listen for it.</summary>

@@ -48,6 +48,34 @@ public class LoadingSceneTests : IDisposable
     }
 
     [Fact]
+    public void Offline_the_game_starts_with_no_banner_no_ready_adverts_and_the_panel_fades_once_the_game_scene_is_in()
+    {
+        var world = new ScreensWorld(offline: true, build: false);
+        world.Host.LoadScene(0);
+        world.Headless.Step();
+        Assert.True(world.Headless.RunUntil(() => world.Host.CurrentSceneName == GameScene.SceneName, 60 * 10));
+        var loadedAt = world.Host.Time.FrameCount;
+        var loader = Loader.Instance!;
+        Assert.True(world.Headless.RunUntil(() => loader.IsFading, 60 * 10));
+        Assert.InRange(world.Host.Time.FrameCount - loadedAt, 0, 1);
+
+        // Long after the adverts would have loaded online.
+        world.Headless.RunFor(10f);
+        var sdk = world.Host.System<AdMediationSdk>();
+        Assert.False(sdk.Presentation.IsBannerVisible);
+        Assert.False(world.Host.FindComponents<AdOverlay>().Single().Banner!.ActiveInHierarchy);
+        var ads = Brakmoor.AppLovinAdsManager.Instance!;
+        Assert.False(ads.IsAdReady());
+        Assert.False(ads.IsRewardVideoAvailable);
+        Assert.False(ads.IsInterstitialAvailable);
+        var shown = new List<(bool, bool)>();
+        ads.ShowVideoForReward((watched, clicked) => shown.Add((watched, clicked)));
+        world.Headless.Step(2);
+        Assert.Equal([(false, false)], shown);
+        Assert.False(sdk.Presentation.IsFullScreenShowing);
+    }
+
+    [Fact]
     public void The_caption_cycles_its_dots_and_freezes_once_the_panel_fades()
     {
         var world = new ScreensWorld(offline: true, build: false);

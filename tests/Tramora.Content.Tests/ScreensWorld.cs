@@ -7,10 +7,10 @@ namespace Tramora.Content.Tests;
 /// <summary>A headless game scene with its screens, at 540×960 and 60 frames a second; buttons are pressed by pointer.</summary>
 internal sealed class ScreensWorld
 {
-    public ScreensWorld(bool offline = true, int seed = 1, bool build = true)
+    public ScreensWorld(bool offline = true, int seed = 1, bool build = true, string? dataDirectory = null)
     {
         ResetInstances();
-        Headless = new HeadlessHost(1f / 60f, seed, null, Log, offline: offline);
+        Headless = new HeadlessHost(1f / 60f, seed, dataDirectory, Log, offline: offline);
         Log.AddSink(Lines);
         ContentLibrary.Register(Host);
         LoadingScene.Register(Host);

@@ -1,0 +1,82 @@
+using Tramora.Engine;
+
+namespace Tramora.Content.Tests;
+
+public class ProgressKeepingTests : IDisposable
+{
+    private const string Shop = "MenuBlock/ShopScreen/Card/Face";
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("tramora-progress-").FullName;
+
+    public void Dispose()
+    {
+        // Later game scenes in this run register their own managers.
+        ScreensWorld.ResetInstances();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private sealed record Progress(int Coins, int Cups, int Level, int LevelForUi, int GamesForBonus, int Difficulty, int Skin, bool Sound, bool Vibration, bool[] Open);
+
+    private static Progress Read(ScreensWorld world)
+    {
+        var settings = Settings.instance!;
+        var prefs = world.Host.Prefs;
+        return new Progress(
+            settings.Coins(), settings.Cups(), settings.LevelNumber(), prefs.GetInt(Settings.LevelNumberForUIKey, 1),
+            prefs.GetInt(Settings.GameForBonusKey, 0), settings.BotDifficulty(), settings.PlayerSkin(),
+            settings.Sound(), settings.Vibration(), GameManager.instance!.Trains.Trains.Select(t => t.IsOpen).ToArray());
+    }
+
+    private static void AssertWorn(ScreensWorld world, int skin)
+    {
+        var player = world.Host.FindComponents<TrainSpawner>().Single(s => s.IsPlayerPath);
+        Assert.Same(GameManager.instance!.Trains.Trains[skin], player.Skin);
+        Assert.StartsWith(player.Skin!.MainTrainTemplate!.Name, player.MainTrain!.Owner.Name);
+    }
+
+    [Fact]
+    public void Quitting_and_starting_again_keeps_coins_keys_levels_skins_and_switches()
+    {
+        var world = new ScreensWorld(dataDirectory: _dir);
+        world.Click(world.Button("MenuBlock/MenuScreen/PlayButton"));
+        world.FinishRace(win: true);
+        world.Click(world.Button("RaceBlock/EndGameScreen/VictoryPanel/Card/Face/NextButton"));
+
+        Settings.instance!.Coins(1234);
+        world.Hub.OnUpdateUIAction.Raise();
+        world.Click(world.Button("MenuBlock/MenuScreen/ShopButton"));
+        world.Click(world.Button(Shop + "/OpenRandomButton"), settle: 0.1f);
+        var bought = Array.FindIndex(GameManager.instance!.Trains.Trains, 1, t => t.IsOpen);
+        Assert.True(bought > 0);
+        world.Click(world.Button($"{Shop}/Trains/Skin{bought}"), settle: 0.1f);
+        world.Click(world.Button(Shop + "/BackButton"));
+        world.Click(world.Button("MenuBlock/MenuScreen/SettingsButton"));
+        var switches = world.Root.Find("MenuBlock/SettingsScreen")!.GetComponent<SettingsPanel>()!;
+        world.Click(switches._soundButton!, settle: 0.1f);
+        world.Click(switches._vibrationButton!, settle: 0.1f);
+        world.Click(switches._backButton!);
+
+        var before = Read(world);
+        Assert.Equal((1, 2, 1, false, false, bought), (before.Cups, before.LevelForUi, before.Level, before.Sound, before.Vibration, before.Skin));
+        AssertWorn(world, bought);
+        world.Host.Quit();
+
+        var again = new ScreensWorld(dataDirectory: _dir);
+        var after = Read(again);
+        Assert.Equal(before with { Open = [] }, after with { Open = [] });
+        Assert.Equal(before.Open, after.Open);
+        AssertWorn(again, bought);
+        var shop = again.Root.Find("MenuBlock/ShopScreen")!.GetComponent<ShopPanel>()!;
+        Assert.Equal(before.Open, shop._trainButtons.Select(b => b.Enable));
+        var panel = again.Root.Find("MenuBlock/SettingsScreen")!.GetComponent<SettingsPanel>()!;
+        again.Click(again.Button("MenuBlock/MenuScreen/SettingsButton"));
+        Assert.Same(panel._buttonToggles[0], panel._soundToggleImage!.Sprite);
+        Assert.Same(panel._buttonToggles[0], panel._vibrationToggleImage!.Sprite);
+
+        // A different directory is a first run: nothing leaks between hosts but the files.
+        ScreensWorld.ResetInstances();
+        var fresh = new ScreensWorld();
+        Assert.Equal([true], Read(fresh).Open.Where(o => o));
+        Assert.Equal(0, Settings.instance!.Coins());
+    }
+}

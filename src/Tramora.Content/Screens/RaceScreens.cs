@@ -69,7 +69,8 @@ internal static class RaceScreens
         var timer = root.AddComponent<StartGameTimer>();
         timer.TimeForStart = CountdownStart;
 
-        var housing = UiBuilder.CreateImage(root, "Lights", Color.FromHex("#1F2438"), Center, new Vector2(0f, 380f), new Vector2(220f, 560f), 70f);
+        // The lights and the number stand clear of the middle of the screen, where the player's train waits.
+        var housing = UiBuilder.CreateImage(root, "Lights", Color.FromHex("#1F2438"), Center, new Vector2(-375f, 420f), new Vector2(220f, 560f), 70f);
         housing.RaycastTarget = false;
         var lamps = new Image[3];
         Color[] colors = [Red, Color.FromHex("#FFD23F"), Green];
@@ -82,7 +83,7 @@ internal static class RaceScreens
         }
         timer.Lights = new TraficLights { Red = lamps[0], Yellow = lamps[1], Green = lamps[2] };
 
-        var number = Box(root, "Number", Center, new Vector2(0f, -80f), new Vector2(700f, 300f));
+        var number = Box(root, "Number", Center, new Vector2(60f, 470f), new Vector2(560f, 300f));
         var text = UiBuilder.CreateLabel(number.Owner, "Text", "", 260f, Color.White, UiAlign.Center, TextStyle.Bold);
         text.ShadowColor = new Color(0f, 0f, 0f, 0.4f);
         text.ShadowOffset = new Vector2(0f, -10f);

@@ -48,7 +48,14 @@ public sealed class SecondAnalyticsStandIn : IAnalyticsReporter, IDisposable
 
     public void SendBufferedEvents()
     {
+        // The batch is written in its own method: its lines capture locals, and a closure's state would
+        // otherwise be allocated on every call, even when there is nothing to send.
         if (_buffer.Count == 0) return;
+        SendBatch();
+    }
+
+    private void SendBatch()
+    {
         BatchesSent++;
         var batch = BatchesSent;
         var sent = AnalyticsJson.Stamp(_clock.UtcNow);

@@ -94,4 +94,15 @@ public sealed class AnalyticsStandInTests : IDisposable
         Assert.Null(AnalyticsSdks.First);
         Assert.Null(AnalyticsSdks.Second);
     }
+
+    [Fact]
+    public void The_second_stand_in_allocates_nothing_while_its_timer_finds_nothing_to_send()
+    {
+        using var second = new SecondAnalyticsStandIn(null, new ManualClock(new DateTime(2026, 1, 1)));
+        var time = 0.0;
+        for (var i = 0; i < 200; i++) second.Tick(time += 6.0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++) second.Tick(time += 6.0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -19,7 +19,7 @@ internal static class MenuScreens
 
         var title = Box(screen.Owner, "Title", Top, new Vector2(0f, -300f), new Vector2(1000f, 260f));
         Text(title.Owner, "Name", "TRAMORA", 190f, Color.White, Center, new Vector2(0f, 30f), new Vector2(1000f, 220f), shadow: true);
-        Text(title.Owner, "Tagline", "TRAIN RACE", 72f, ScreenPictures.Gold, Center, new Vector2(0f, -110f), new Vector2(1000f, 90f), shadow: true);
+        Text(title.Owner, "Tagline", "TRAIN RACE", 72f, Color.FromHex("#FF8A00"), Center, new Vector2(0f, -110f), new Vector2(1000f, 90f), shadow: true);
 
         panel._playButton = Button(screen.Owner, "PlayButton", "PLAY", Green, Bottom, new Vector2(0f, 520f), new Vector2(640f, 220f), 110f);
         panel._shopButton = Button(screen.Owner, "ShopButton", "SHOP", Orange, Bottom, new Vector2(0f, 300f), new Vector2(460f, 160f), 76f);

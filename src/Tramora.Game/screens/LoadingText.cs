@@ -1,4 +1,4 @@
-using System.Collections;
+using Brakmoor;
 using System.Text;
 using Tramora.Engine;
 
@@ -26,28 +26,6 @@ public sealed class LoadingText : Component
         textBuilder.Clear();
         textBuilder.Append(startText);
         if (_routine != null) StopRoutine(_routine);
-        _routine = StartRoutine(Dots());
-    }
-
-    private IEnumerator Dots()
-    {
-        var n = 0;
-        var wait = new WaitRealSeconds(m_switchTime);
-        while (true)
-        {
-            if (group != null && group.Alpha <= 0.9f) yield break;
-            if (n < 3)
-            {
-                textBuilder.Append('.');
-                n++;
-            }
-            else
-            {
-                textBuilder.Remove(textBuilder.Length - 3, 3);
-                n = 0;
-            }
-            if (myText != null) myText.Text = textBuilder.ToString();
-            yield return wait;
-        }
+        _routine = StartRoutine(LoadingDots.Run(textBuilder, myText, group, m_switchTime));
     }
 }

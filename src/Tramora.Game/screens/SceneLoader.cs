@@ -68,8 +68,7 @@ public sealed class SceneLoader : Component, IFrameStep
     {
         if (!isLoading) return;
         timeElapsed += Time.DeltaTime;
-        var ads = AppLovinAdsManager.Instance;
-        if (!Host.Network.IsOnline || (ads is { IsDestroyed: false } && ads.IsRewardVideoAvailable && ads.IsInterstitialAvailable)) isLoadedAdv = true;
+        if (!Host.Network.IsOnline || Brakmoor.SceneLoader.AdvertsReady()) isLoadedAdv = true;
         if (currentLoadingOperation is { IsDone: true } && !isFading && (isLoadedAdv || timeElapsed >= m_maxShowTime))
         {
             isFading = true;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Text;
 using Tramora.Engine;
 
@@ -30,28 +29,6 @@ public sealed class LoadingText : Component
         textBuilder.Append(startText);
         if (myText != null) myText.Text = startText;
         if (_routine != null) StopRoutine(_routine);
-        _routine = StartRoutine(Dots());
-    }
-
-    private IEnumerator Dots()
-    {
-        var n = 0;
-        var wait = new WaitRealSeconds(m_switchTime);
-        while (true)
-        {
-            if (group != null && group.Alpha <= 0.9f) yield break;
-            if (n < 3)
-            {
-                textBuilder.Append('.');
-                n++;
-            }
-            else
-            {
-                textBuilder.Remove(textBuilder.Length - 3, 3);
-                n = 0;
-            }
-            if (myText != null) myText.Text = textBuilder.ToString();
-            yield return wait;
-        }
+        _routine = StartRoutine(LoadingDots.Run(textBuilder, myText, group, m_switchTime));
     }
 }

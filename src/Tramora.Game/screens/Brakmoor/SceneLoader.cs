@@ -86,7 +86,7 @@ public sealed class SceneLoader : Component, IFrameStep
     }
 
     // A missing advert manager counts as not ready, so the time limit ends the wait.
-    private static bool AdvertsReady()
+    internal static bool AdvertsReady()
     {
         var ads = AppLovinAdsManager.Instance;
         return ads != null && !ads.IsDestroyed && ads.IsRewardVideoAvailable && ads.IsInterstitialAvailable;

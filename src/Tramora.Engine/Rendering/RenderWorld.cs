@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Tramora.Engine;
@@ -15,6 +16,9 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<Camera> _cameras = new();
     private readonly List<ParticleEffect> _effects = new();
     private readonly List<Renderer> _changed = new();
+    // Renderers whose objects listen for visibility: the only ones the pass judges every frame.
+    private readonly List<Renderer> _watched = new();
+    private bool _watchedStale;
     private readonly List<Renderer> _opaque = new();
     private readonly List<Renderer> _transparent = new();
     private readonly List<MeshRenderer> _shadowCasters = new();
@@ -69,19 +73,41 @@ public sealed class RenderWorld : EngineSystem
     internal void Register(Renderer r)
     {
         if (!_renderers.Contains(r)) _renderers.Add(r);
+        _watchedStale = true;
     }
+
+    /// <summary>An object gained or lost a visibility listener.</summary>
+    internal void ListenersChanged() => _watchedStale = true;
 
     internal void Unregister(Renderer r)
     {
         _renderers.Remove(r);
-        if (r.IsVisible && !r.IsDestroyed && !r.Owner.IsDestroyed)
+        _watchedStale = true;
+        var told = r.Owner.VisibilityHandlerCount > 0 && r.VisibilityKnown;
+        if (told && r.IsVisible && !r.IsDestroyed && !r.Owner.IsDestroyed)
         {
             // A renderer switched off leaves the view.
             r.IsVisible = false;
             Tell(r, visible: false);
         }
+        r.IsVisible = false;
         r.VisibilityKnown = false;
     }
+
+    /// <summary>Counts the visibility passes, so a renderer judged on request knows whether its answer is current.</summary>
+    internal int Pass { get; private set; }
+
+    /// <summary>Whether <paramref name="r"/>, where it is now, lies in the view the last pass saw.</summary>
+    internal bool InLastView(Renderer r) => _lastViewHasCamera && _lastView.Contains(r);
+
+    /// <summary>
+    /// Whether a sphere may lie in the view the last pass saw. With no main camera (or before the first
+    /// pass) nothing judges the view, and everything counts as seen.
+    /// </summary>
+    public bool MaySee(Vector3 center, float radius) => !_lastViewHasCamera || _lastView.Touches(center, radius);
+
+    private ViewVolume _lastView;
+    private bool _lastViewHasCamera;
 
     internal void Register(Camera c)
     {
@@ -101,10 +127,14 @@ public sealed class RenderWorld : EngineSystem
     {
         var camera = MainCamera;
         var view = camera != null ? new ViewVolume(camera, Aspect) : default;
+        _lastView = view;
+        _lastViewHasCamera = camera != null;
+        Pass++;
         _changed.Clear();
-        for (var i = 0; i < _renderers.Count; i++)
+        if (_watchedStale) FindWatched();
+        for (var i = 0; i < _watched.Count; i++)
         {
-            var r = _renderers[i];
+            var r = _watched[i];
             var visible = camera != null && view.Contains(r);
             if (r.VisibilityKnown && visible == r.IsVisible) continue;
             var wasKnown = r.VisibilityKnown;
@@ -117,6 +147,19 @@ public sealed class RenderWorld : EngineSystem
         {
             var r = _changed[i];
             if (!r.IsDestroyed) Tell(r, r.IsVisible);
+        }
+    }
+
+    private void FindWatched()
+    {
+        _watchedStale = false;
+        _watched.Clear();
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (r.Owner.VisibilityHandlerCount > 0) _watched.Add(r);
+            // Nobody to tell: judged when read or drawn.
+            else r.VisibilityKnown = false;
         }
     }
 

@@ -15,8 +15,32 @@ public abstract class Renderer : Component
 
     public bool CastShadows = true;
 
-    /// <summary>Inside the main camera's view as of the last frame.</summary>
-    public bool IsVisible { get; internal set; }
+    private RenderWorld? _world;
+    private bool _isVisible;
+    private int _judgedPass = -1;
+
+    /// <summary>
+    /// Inside the main camera's view as of the last visibility pass. Renderers whose object listens for
+    /// visibility are judged in every pass; the rest (most of the scenery) only when this is read,
+    /// against the view that pass saw, which gives the same answer for a fraction of the work.
+    /// </summary>
+    public bool IsVisible
+    {
+        get
+        {
+            if (_world != null && Owner.VisibilityHandlerCount == 0 && _judgedPass != _world.Pass)
+            {
+                _isVisible = _world.InLastView(this);
+                _judgedPass = _world.Pass;
+            }
+            return _isVisible;
+        }
+        internal set
+        {
+            _isVisible = value;
+            if (_world != null) _judgedPass = _world.Pass;
+        }
+    }
 
     internal bool VisibilityKnown;
 
@@ -101,7 +125,16 @@ public abstract class Renderer : Component
         }
     }
 
-    protected internal override void OnEnabled() => Host.System<RenderWorld>().Register(this);
+    protected internal override void OnEnabled()
+    {
+        _world = Host.System<RenderWorld>();
+        _world.Register(this);
+    }
 
-    protected internal override void OnDisabled() => Host.System<RenderWorld>().Unregister(this);
+    protected internal override void OnDisabled()
+    {
+        var world = Host.System<RenderWorld>();
+        world.Unregister(this);
+        _world = null;
+    }
 }

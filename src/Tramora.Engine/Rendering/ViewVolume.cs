@@ -33,6 +33,18 @@ internal readonly struct ViewVolume
         // A sphere around the box settles most cases: wholly beyond a plane means every corner is,
         // wholly inside every plane means none is. Only spheres cut by a plane need the corners.
         r.GetWorldSphere(out var center, out var radius);
+        var nearest = NearestPlane(center);
+        if (nearest < -radius) return false;
+        if (nearest >= radius) return true;
+        return CornersInside(r);
+    }
+
+    /// <summary>Whether any part of the sphere may lie inside the view.</summary>
+    public bool Touches(Vector3 center, float radius) => NearestPlane(center) >= -radius;
+
+    // Signed distance from the point to the nearest of the six planes, negative outside.
+    private float NearestPlane(Vector3 center)
+    {
         var v = Vector3.Transform(center, _toView);
         var left = (v.X + v.Z * _tanX) * _invX;
         var right = (v.Z * _tanX - v.X) * _invX;
@@ -40,10 +52,7 @@ internal readonly struct ViewVolume
         var above = (v.Z * _tanY - v.Y) * _invY;
         var near = v.Z - _near;
         var far = _far - v.Z;
-        var nearest = MathF.Min(MathF.Min(MathF.Min(left, right), MathF.Min(below, above)), MathF.Min(near, far));
-        if (nearest < -radius) return false;
-        if (nearest >= radius) return true;
-        return CornersInside(r);
+        return MathF.Min(MathF.Min(MathF.Min(left, right), MathF.Min(below, above)), MathF.Min(near, far));
     }
 
     private bool CornersInside(Renderer r)

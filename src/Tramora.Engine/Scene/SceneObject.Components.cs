@@ -20,6 +20,7 @@ public sealed partial class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' has been destroyed.");
         component.Owner = this;
         _components.Add(component);
+        if (component is IVisibilityHandler) ChangeVisibilityHandlers(+1);
         if (Host != null && ActiveInHierarchy) Host.Lifecycle.ComponentAdded(component);
         return component;
     }
@@ -28,9 +29,25 @@ public sealed partial class SceneObject
     {
         component.Owner = this;
         _components.Add(component);
+        if (component is IVisibilityHandler) ChangeVisibilityHandlers(+1);
     }
 
-    internal void RemoveComponentRaw(Component component) => _components.Remove(component);
+    internal void RemoveComponentRaw(Component component)
+    {
+        if (_components.Remove(component) && component is IVisibilityHandler) ChangeVisibilityHandlers(-1);
+    }
+
+    private void ChangeVisibilityHandlers(int by)
+    {
+        VisibilityHandlerCount += by;
+        if (Host != null && Host.HasSystem<RenderWorld>()) Host.System<RenderWorld>().ListenersChanged();
+    }
+
+    /// <summary>
+    /// How many of the components listen for visibility changes. Only renderers of such objects are
+    /// judged in every visibility pass; the others are judged when someone asks.
+    /// </summary>
+    internal int VisibilityHandlerCount { get; private set; }
 
     public T? GetComponent<T>() where T : class
     {

@@ -50,6 +50,33 @@ public sealed class VisibilityTests
         Assert.True(box.GetComponent<MeshRenderer>()!.IsVisible);
     }
 
+    [Fact]
+    public void A_renderer_nobody_listens_to_is_judged_when_read_and_a_listener_added_later_hears_of_it()
+    {
+        var (host, _) = Scene();
+        var box = host.Engine.CreateObject("Box");
+        box.Position = new Vector3(0, 0, 10);
+        var renderer = box.AddComponent<MeshRenderer>();
+        renderer.Mesh = Meshes.Box;
+        host.Step();
+        Assert.True(renderer.IsVisible);
+
+        box.Position = new Vector3(0, 0, -10);
+        host.Step();
+        Assert.False(renderer.IsVisible);
+
+        box.Position = new Vector3(0, 0, 20);
+        host.Step();
+        var watcher = box.AddComponent<Watcher>();
+        Assert.Empty(watcher.Events);
+        host.Step();
+        Assert.Equal(new[] { "visible" }, watcher.Events);
+
+        box.Position = new Vector3(0, 0, -20);
+        host.Step();
+        Assert.Equal(new[] { "visible", "invisible" }, watcher.Events);
+    }
+
     [Theory]
     // Portrait: at 10 ahead the view reaches about 3.2 to each side but 5.8 up and down.
     [InlineData(0f, 0f, 10f, true)]

@@ -19,6 +19,8 @@ public sealed partial class SceneObject
     private bool _worldDirty = true;
     private Matrix4x4 _worldMatrix = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    // The world placement only moves: no turn and no scale anywhere up the chain (scenery roots, level roots).
+    private bool _worldIsShift = true;
 
     private bool _activeSelf = true;
 
@@ -247,7 +249,13 @@ public sealed partial class SceneObject
                 LocalPosition = value;
                 return;
             }
-            Matrix4x4.Invert(Parent.WorldMatrix, out var inverse);
+            Parent.UpdateWorld();
+            if (Parent._worldIsShift)
+            {
+                LocalPosition = value - Parent._worldMatrix.Translation;
+                return;
+            }
+            Matrix4x4.Invert(Parent._worldMatrix, out var inverse);
             LocalPosition = Vector3.Transform(value, inverse);
         }
     }
@@ -261,7 +269,13 @@ public sealed partial class SceneObject
         }
         set
         {
-            LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+            if (Parent == null)
+            {
+                LocalRotation = value;
+                return;
+            }
+            Parent.UpdateWorld();
+            LocalRotation = Parent._worldIsShift ? value : Quaternion.Inverse(Parent._worldRotation) * value;
         }
     }
 
@@ -321,18 +335,38 @@ public sealed partial class SceneObject
     private void UpdateWorld()
     {
         if (!_worldDirty) return;
-        var local = Matrix4x4.CreateScale(_localScale)
-            * Matrix4x4.CreateFromQuaternion(_localRotation)
-            * Matrix4x4.CreateTranslation(_localPosition);
+        // Scale, then rotation, then translation, composed in place rather than as three matrix products.
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var s = _localScale;
+        if (s != Vector3.One)
+        {
+            local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
+            local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
+            local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
+        }
+        local.Translation = _localPosition;
         if (Parent == null)
         {
             _worldMatrix = local;
             _worldRotation = _localRotation;
+            _worldIsShift = _localRotation == Quaternion.Identity && s == Vector3.One;
         }
         else
         {
-            _worldMatrix = local * Parent.WorldMatrix;
-            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            var parent = Parent;
+            parent.UpdateWorld();
+            if (parent._worldIsShift)
+            {
+                local.Translation += parent._worldMatrix.Translation;
+                _worldMatrix = local;
+                _worldRotation = _localRotation;
+            }
+            else
+            {
+                _worldMatrix = local * parent._worldMatrix;
+                _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+            }
+            _worldIsShift = parent._worldIsShift && _localRotation == Quaternion.Identity && s == Vector3.One;
         }
         _worldDirty = false;
     }

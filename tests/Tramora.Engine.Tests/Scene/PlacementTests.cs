@@ -56,6 +56,38 @@ public sealed class PlacementTests
         Near(new Vector3(2, 0, 0), child.Position);
     }
 
+    [Theory]
+    // A chain that only moves takes a shortcut; one that turns or scales goes through the full inverse.
+    [InlineData(0f, 1f)]
+    [InlineData(90f, 1f)]
+    [InlineData(0f, 2f)]
+    [InlineData(35f, 0.5f)]
+    public void World_placement_set_under_a_chain_of_parents_reads_back_and_follows_later_turns(float turn, float scale)
+    {
+        var host = new HeadlessHost();
+        var root = host.Engine.CreateObject("root");
+        root.Position = new Vector3(10, 0, 0);
+        var middle = host.Engine.CreateObject("middle", root);
+        middle.LocalPosition = new Vector3(0, 3, 0);
+        middle.LocalEulerAngles = new Vector3(0, turn, 0);
+        middle.LocalScale = new Vector3(scale);
+        var child = host.Engine.CreateObject("child", middle);
+
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
+        child.SetPositionAndRotation(new Vector3(1, 2, 3), rotation);
+        Near(new Vector3(1, 2, 3), child.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(rotation, child.Rotation)) > 0.9999f);
+
+        // Turning the root afterwards carries the child round with it.
+        root.LocalEulerAngles = new Vector3(0, 90, 0);
+        var offset = Vector3.Transform(new Vector3(1, 2, 3) - new Vector3(10, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
+        Near(new Vector3(10, 0, 0) + offset, child.Position);
+
+        // And back to a plain shift: the child is where it was set.
+        root.LocalEulerAngles = Vector3.Zero;
+        Near(new Vector3(1, 2, 3), child.Position);
+    }
+
     [Fact]
     public void Sibling_index_orders_children_and_lookups_reach_inactive_parts_only_when_asked()
     {

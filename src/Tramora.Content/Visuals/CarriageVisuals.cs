@@ -40,6 +40,8 @@ internal static class CarriageVisuals
 
         var machine = model.AddComponent<StateMachine>();
         machine.Graph = CarriageAnimation.Graph;
+        // Most carriages of a race are out of view at any moment; theirs is the bulk of the animation work.
+        machine.CullWhenOutOfView = true;
         var controller = model.AddComponent<TrainAnimatorController>();
         controller.TrainMover = mover;
         controller.CM = collider;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tramora.Engine;
 
 /// <summary>
@@ -27,6 +29,18 @@ public sealed class StateMachine : Component
     public bool UseRealTime;
 
     public bool KeepStateWhenDisabled;
+
+    /// <summary>
+    /// Out of the main camera's view the machine keeps playing (time, transitions, behaviours and clip
+    /// events go on) but leaves the placement and looks of its objects alone until it is seen again.
+    /// Worth it for the many small machines of a scene (carriages), of which few are in view at a time.
+    /// </summary>
+    public bool CullWhenOutOfView;
+
+    // A sphere around the renderers below the machine, in its object's space, found on the first culling check.
+    private bool _cullSphereKnown;
+    private Vector3 _cullCenter;
+    private float _cullRadius;
 
     private StateGraph? _bound;
     private bool _usable;
@@ -155,6 +169,41 @@ public sealed class StateMachine : Component
         DeltaTime = deltaTime;
         _hasRun = true;
         _player.Step(deltaTime * Speed);
+    }
+
+    /// <summary>Whether this step's pose can be left unwritten: culling is on and nothing below is in view.</summary>
+    internal bool PoseUnseen()
+    {
+        if (!CullWhenOutOfView || Owner?.Host == null) return false;
+        if (!_cullSphereKnown) MeasureCullSphere();
+        if (_cullRadius <= 0f) return false;
+        var world = Owner.WorldMatrix;
+        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        return !Host.System<RenderWorld>().MaySee(Vector3.Transform(_cullCenter, world), _cullRadius * scale);
+    }
+
+    private void MeasureCullSphere()
+    {
+        _cullSphereKnown = true;
+        Matrix4x4.Invert(Owner.WorldMatrix, out var toOwner);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in Owner.GetComponentsInChildren<Renderer>())
+        {
+            r.GetLocalBounds(out var lo, out var hi);
+            var m = r.DrawsInWorldSpace ? toOwner : r.Owner.WorldMatrix * toOwner;
+            for (var c = 0; c < 8; c++)
+            {
+                var p = Vector3.Transform(new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z), m);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        if (min.X > max.X) return;
+        _cullCenter = (min + max) * 0.5f;
+        // Room for what the clips do to the parts: bobbing, swaying, turning wheels.
+        _cullRadius = (max - min).Length() * 0.5f * 1.25f;
     }
 
     // ---- lifecycle --------------------------------------------------------------------------

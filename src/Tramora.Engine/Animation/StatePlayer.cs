@@ -121,7 +121,7 @@ internal sealed class StatePlayer
             TryTransitions();
             CallBehaviours(_current, BehaviourCall.Update);
             SettlePlays();
-            WritePose();
+            if (!_machine.PoseUnseen()) WritePose();
         }
         finally
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tramora.Engine;
 
 namespace Tramora.Engine.Tests.Animation;
@@ -109,6 +110,38 @@ public sealed class AnimationSystemTests
         Assert.Equal(0.375f, race.LocalPosition.X, 4);
         Assert.Equal(0.625f, probe.LocalPosition.X, 4);
         Assert.Equal(3, rig.Host.Engine.System<AnimationSystem>().MachineCount);
+    }
+
+    [Fact]
+    public void A_culled_machine_out_of_view_keeps_playing_but_poses_only_once_seen_and_always_without_a_camera()
+    {
+        var clip = new Clip("Slide", 4f, loop: false)
+            .Track("Body", ClipProperty.PositionX, Curve.Linear(0f, 0f, 4f, 8f))
+            .Event(1f, "Tick");
+        var rig = new AnimationRig(AnimationRig.OneClip(clip));
+        var camera = rig.Host.Engine.CreateObject("Camera");
+        camera.AddComponent<Camera>().FarClip = 100f;
+        var body = rig.Child("Body");
+        body.AddComponent<MeshRenderer>().Mesh = Meshes.Box;
+        var counter = rig.Root.AddComponent<Counter>();
+        rig.Root.Position = new Vector3(0f, 0f, -30f);
+        rig.Machine.CullWhenOutOfView = true;
+
+        // The first frame comes before any view was judged, so it still poses; after that nothing moves.
+        rig.Host.Step(12);
+        Assert.Equal(0.25f, body.LocalPosition.X, 3);
+        Assert.Equal(1, counter.Ticks);
+        Assert.Equal(1.5f / 4f, rig.Machine.GetCurrentStateInfo().NormalizedTime, 3);
+
+        // Seen by the pass at the end of the next frame, posed in the one after.
+        rig.Root.Position = new Vector3(0f, 0f, 20f);
+        rig.Host.Step(2);
+        Assert.Equal(1.75f * 2f, body.LocalPosition.X, 3);
+
+        rig.Root.Position = new Vector3(0f, 0f, -30f);
+        rig.Host.Engine.DestroyNow(camera);
+        rig.Host.Step(2);
+        Assert.Equal(4f, body.LocalPosition.X, 3);
     }
 
     [Fact]

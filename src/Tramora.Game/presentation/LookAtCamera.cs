@@ -12,11 +12,21 @@ public sealed class LookAtCamera : Component, IFrameStep
     /// <summary>The scene's main camera, taken when the component starts.</summary>
     public Camera? myCamera;
 
+    // What the card was last turned for: the camera's heading and its carrier's placement.
+    private Vector3 _facedForward = new(float.NaN);
+    private int _carrierVersion = -1;
+
     protected override void OnStarted() => myCamera = Host.System<RenderWorld>().MainCamera;
 
     public void FrameStep()
     {
         if (myCamera == null || myCamera.IsDestroyed) return;
-        Owner.Rotation = Rotations.LookRotation(myCamera.Owner.Forward, Vector3.UnitY);
+        var forward = myCamera.Owner.Forward;
+        var carrierVersion = Owner.Parent?.PlacementVersion ?? 0;
+        // The race camera mostly slides along without turning: then there is nothing to do.
+        if (forward == _facedForward && carrierVersion == _carrierVersion) return;
+        Owner.Rotation = Rotations.LookRotation(forward, Vector3.UnitY);
+        _facedForward = forward;
+        _carrierVersion = Owner.Parent?.PlacementVersion ?? 0;
     }
 }

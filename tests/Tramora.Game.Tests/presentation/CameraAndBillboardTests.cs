@@ -101,6 +101,13 @@ public sealed class CameraAndBillboardTests
         camera.Rotation = Rotations.FromEuler(35f, -60f, 0f);
         headless.Step();
         AssertNear(camera.Forward, sign.Forward);
+
+        // A sign carried by something that turns faces the camera again, though the camera stood still.
+        var carrier = host.CreateObject("Carrier");
+        sign.SetParent(carrier, keepWorldPlacement: true);
+        carrier.LocalEulerAngles = new Vector3(0f, 70f, 0f);
+        headless.Step();
+        AssertNear(camera.Forward, sign.Forward);
     }
 
     [Fact]

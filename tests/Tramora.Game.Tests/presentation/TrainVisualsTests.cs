@@ -173,4 +173,29 @@ public sealed class TrainVisualsTests
         var expected = Rotations.FromEuler(90f, yaw, 0f);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, quad.Rotation)) > 0.9999f, $"rotation {Rotations.ToEuler(quad.Rotation)}");
     }
+
+    [Fact]
+    public void A_train_shadow_stays_right_as_its_carriage_runs_level_then_climbs_then_levels_out_higher()
+    {
+        var headless = new HeadlessHost(0.02f);
+        var carriage = headless.Engine.CreateObject("Carriage");
+        var quad = headless.Engine.CreateObject("Shadow", carriage);
+        quad.AddComponent<TrainShadow>().Data = new RailShadowDatabase { Y = 0.05f };
+        (Vector3 At, float Yaw, float Pitch)[] legs =
+        [
+            (new(0f, 0f, 0f), 30f, 0f),
+            (new(5f, 0f, 5f), 80f, 0f),
+            (new(9f, 1f, 8f), 80f, -12f),
+            (new(14f, 2f, 9f), 120f, 0f),
+            (new(20f, 2f, 7f), 150f, 0f),
+        ];
+        foreach (var (at, yaw, pitch) in legs)
+        {
+            carriage.SetPositionAndRotation(at, Rotations.FromEuler(pitch, yaw, 0f));
+            headless.Step();
+            AssertNear(new Vector3(at.X, 0.05f, at.Z), quad.Position);
+            var expected = Rotations.FromEuler(90f, yaw, 0f);
+            Assert.True(MathF.Abs(Quaternion.Dot(expected, quad.Rotation)) > 0.9999f, $"at {at}: rotation {Rotations.ToEuler(quad.Rotation)}");
+        }
+    }
 }

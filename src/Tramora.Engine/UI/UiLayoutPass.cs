@@ -22,8 +22,8 @@ internal sealed class UiLayoutPass
         _frame = frame;
         canvas.ArrangeRoot(screenSize, frame);
         var root = canvas.Box;
-        var interactable = VisitComponents(root, true, deltaTime);
-        LayoutChildren(root, interactable, deltaTime);
+        var interactable = VisitComponents(root, true, deltaTime, out var hidden);
+        if (!hidden) LayoutChildren(root, interactable, deltaTime);
     }
 
     private void LayoutChildren(RectBox parent, bool interactable, float deltaTime)
@@ -47,16 +47,24 @@ internal sealed class UiLayoutPass
         var scroll = box.ScrollOwner;
         if (scroll != null && scroll.IsActiveAndEnabled && scroll.Content == box) scroll.PlaceContent(box, parentRect, deltaTime);
         box.Arrange(parentRect, parent.ToScreen, _frame);
-        var inside = VisitComponents(box, interactable, deltaTime);
-        LayoutChildren(box, inside, deltaTime);
+        var inside = VisitComponents(box, interactable, deltaTime, out var hidden);
+        // A screen faded right out that takes no pointer is neither seen nor touched: what lies inside it is laid
+        // out again the frame it starts to show, before it is drawn or can be hit.
+        if (!hidden) LayoutChildren(box, inside, deltaTime);
     }
 
     /// <summary>Runs the object's layout hooks and widget updates; returns whether widgets below may be used.</summary>
-    private bool VisitComponents(RectBox box, bool interactable, float deltaTime)
+    private bool VisitComponents(RectBox box, bool interactable, float deltaTime, out bool hidden)
     {
+        hidden = false;
         var components = box.Owner.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is OpacityGroup g && g.IsActiveAndEnabled && !g.Interactable) interactable = false;
+        {
+            if (components[i] is not OpacityGroup g || !g.IsActiveAndEnabled) continue;
+            if (!g.Interactable) interactable = false;
+            if (g.Alpha <= 0f && !g.BlocksRaycasts) hidden = true;
+        }
+        if (hidden) return interactable;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];

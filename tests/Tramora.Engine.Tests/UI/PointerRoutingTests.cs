@@ -71,6 +71,30 @@ public sealed class PointerRoutingTests
     }
 
     [Fact]
+    public void A_screen_faded_out_is_laid_out_again_the_frame_it_shows_so_it_draws_and_takes_clicks_where_it_now_is()
+    {
+        var screen = _kit.Target("screen", 0, 0, 1080, 1920);
+        var group = screen.Owner.AddComponent<OpacityGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        var play = ButtonAt("play", 100, 100, 200, 200, screen.Owner);
+        _kit.Step();
+
+        // Moved while nobody can see it, then faded in within one frame.
+        play.Owner.GetComponent<RectBox>()!.AnchoredPosition = new Vector2(600, 900);
+        _kit.Step();
+        group.Alpha = 1f;
+        group.BlocksRaycasts = true;
+        group.Interactable = true;
+        _kit.Step();
+
+        Assert.Equal(play.Owner, _kit.Ui.HitTest(new Vector2(700, 1000)));
+        _kit.Click(700, 1920 - 1000);
+        Assert.Equal(new[] { "play.clicked" }, _journal);
+    }
+
+    [Fact]
     public void A_click_needs_the_press_and_the_release_on_the_same_widget()
     {
         ButtonAt("a", 0, 0, 200, 200);

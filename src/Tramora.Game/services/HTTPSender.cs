@@ -65,8 +65,8 @@ public sealed class HTTPSender : Singleton<HTTPSender>
             var name = request.ParameterHeaderKeys[i] ?? "";
             var value = request.ParameterHeaderValues[i] ?? "";
             Log.Warning(name + " = " + (IsSecretHeader(name) ? AdSettings.Mask(value) : value));
-            // The body's type rides with the body; a request without one has no use for it.
-            if (string.Equals(name, "Content-Type", StringComparison.OrdinalIgnoreCase)) web.ContentType = value;
+            // A body's type belongs to the body: a request without one carries no such header.
+            if (web.Body == null && string.Equals(name, "Content-Type", StringComparison.OrdinalIgnoreCase)) web.ContentType = value;
             else web.Headers[name] = value;
         }
 

@@ -6,10 +6,13 @@ namespace Tramora.Content;
 /// <summary>
 /// The first scene: a full-screen loading panel with an animated "LOADING" caption, and the publishing
 /// layer's loader set to bring in the game scene and keep the panel over it until the adverts are ready.
+/// The remote configuration is fetched from here, once per run.
 /// </summary>
 public static class LoadingScene
 {
     public const string SceneName = "Loading";
+
+    public const string ConfigServerFile = "settings/" + Brakmoor.Utils.ConfigServerSettings.FileName;
 
     /// <summary>Registers the loading scene (index 0) and the game scene after it (index 1).</summary>
     public static void Register(EngineHost host)
@@ -20,7 +23,9 @@ public static class LoadingScene
 
     public static void Build(EngineHost host)
     {
+        Brakmoor.Utils.ServicesHost.Bind(host);
         Adverts.Ensure(host);
+        EnsureConfigLoader(host);
 
         var root = new SceneObject("LoadingScreen");
         root.AddComponent<RectBox>();
@@ -55,5 +60,17 @@ public static class LoadingScene
         loader.m_maxShowTime = 5f;
         loader.m_fader = fader;
         host.Add(root);
+    }
+
+    // Kept through the scene change, so a slow answer still lands after the game scene is in.
+    private static void EnsureConfigLoader(EngineHost host)
+    {
+        if (host.FindComponent<Brakmoor.ConfigLoader>() != null) return;
+        var server = Brakmoor.Utils.ConfigServerSettings.Load(Path.Combine(AppContext.BaseDirectory, ConfigServerFile), host.DataDirectory, host.Log);
+        var obj = host.CreateObject("ConfigLoader");
+        obj.SurvivesSceneChange = true;
+        var loader = obj.AddComponent<Brakmoor.ConfigLoader>();
+        loader.gameConfigHost = server.GameConfigHost;
+        loader.ConfigProjectName = server.ConfigProjectName;
     }
 }

@@ -1,0 +1,180 @@
+using System.Collections;
+using System.Globalization;
+using Tramora.Engine;
+using Tramora.Sdk;
+
+namespace Brakmoor;
+
+/// <summary>
+/// Fetches the remote configuration document once each time it starts and keeps its values in the
+/// preferences store. The first document that carries A/B variants is pinned: its variant list is
+/// used from then on, while the top-level values always come from the newest document. A variant is
+/// drawn once per device and remembered; its values override the top-level ones. No other part of
+/// the game reads the stored values.
+/// </summary>
+public sealed class ConfigLoader : Singleton<ConfigLoader>
+{
+    public const string FixedDataKey = "FixedData";
+    public const string ABTestKey = "ABTest";
+    public const string DelayBetweenAdsInSecondsKey = "DelayBetweenAdsInSeconds";
+    public const string StartAdsFromLevelKey = "StartAdsFromLevel";
+    public const string IsSampleFlagKey = "IsSampleFlag";
+    public const string ProjectNamePlaceholder = "{project_name}";
+
+    /// <summary>Reach "FixedData" and "ABTest" through the preferences helper rather than the device storage; both use the same store.</summary>
+    public bool UsePrefs;
+
+    public string ConfigProjectName = "ProjectName";
+
+    /// <summary>Seconds the request may take.</summary>
+    public int requestTimeout = 5;
+
+    /// <summary>The configuration server, ending in "/"; whoever places the loader fills it from the game's settings.</summary>
+    public string gameConfigHost = "";
+
+    public string gameConfigPath = "config/" + ProjectNamePlaceholder + "/1.0.json";
+
+    /// <summary>The whole document the variant list is taken from; "" until the first document arrives.</summary>
+    public string FixedData
+    {
+        get => UsePrefs ? CustomPrefs.GetString(FixedDataKey) : DeviceStorage.GetString(FixedDataKey, "");
+        set
+        {
+            if (UsePrefs) CustomPrefs.SetString(FixedDataKey, value);
+            else DeviceStorage.SetString(FixedDataKey, value);
+        }
+    }
+
+    /// <summary>The variant drawn for this device; "" when none is chosen.</summary>
+    public string ABTest
+    {
+        get => UsePrefs ? CustomPrefs.GetString(ABTestKey) : DeviceStorage.GetString(ABTestKey, "");
+        set
+        {
+            value ??= "";
+            if (value.Length > 0) SetUserProperty(ABTestKey, value);
+            if (UsePrefs) CustomPrefs.SetString(ABTestKey, value);
+            else DeviceStorage.SetString(ABTestKey, value);
+        }
+    }
+
+    public int DelayBetweenAdsInSeconds
+    {
+        get => CustomPrefs.GetInt(DelayBetweenAdsInSecondsKey);
+        set => CustomPrefs.SetInt(DelayBetweenAdsInSecondsKey, value);
+    }
+
+    public int StartAdsFromLevel
+    {
+        get => CustomPrefs.GetInt(StartAdsFromLevelKey);
+        set => CustomPrefs.SetInt(StartAdsFromLevelKey, value);
+    }
+
+    public bool IsSampleFlag
+    {
+        get => CustomPrefs.GetBool(IsSampleFlagKey);
+        set
+        {
+            CustomPrefs.SetBool(IsSampleFlagKey, value);
+            SetUserProperty(IsSampleFlagKey, value ? "True" : "False");
+        }
+    }
+
+    /// <summary>The address the document is fetched from.</summary>
+    public string ConfigAddress => gameConfigHost + gameConfigPath.Replace(ProjectNamePlaceholder, ConfigProjectName ?? "", StringComparison.Ordinal);
+
+    protected override void OnStarted() => StartRoutine(GetGameConfig());
+
+    /// <summary>One attempt, no retry: on a transport failure the values of earlier starts stay in force.</summary>
+    public IEnumerator GetGameConfig()
+    {
+        var operation = Host.Http.Send(new HttpRequest(HttpVerb.Get, ConfigAddress) { TimeoutSeconds = requestTimeout });
+        while (!operation.IsDone) yield return null;
+
+        var response = operation.Response!;
+        if (response.IsNetworkError)
+        {
+            Log.Info(response.Error!);
+            yield break;
+        }
+
+        // An error status with a document in its body still counts as the document.
+        var body = response.Text;
+        if (!Json.TryDeserialize<GameConfigUpdate>(body, out var config) || config == null)
+        {
+            Log.Warning("ConfigLoader: the answer from " + ConfigAddress + " is not a configuration document; nothing changed.");
+            yield break;
+        }
+
+        GameConfigUpdate? pinned = config;
+        var fixedData = FixedData;
+        if (fixedData.Length == 0)
+        {
+            FixedData = body;
+        }
+        else if (!Json.TryDeserialize(fixedData, out pinned) || pinned == null)
+        {
+            // Left as it was, a damaged stored document would shut out every later one.
+            Log.Warning("ConfigLoader: the stored FixedData is not a configuration document; the new one replaces it.");
+            FixedData = body;
+            pinned = config;
+        }
+
+        if (config.HasVariants)
+        {
+            if (pinned.HasVariants) config.ABTestConfig = pinned.ABTestConfig;
+            else FixedData = body;
+        }
+
+        ConfigApply(config);
+    }
+
+    public void ConfigApply(GameConfigUpdate Config)
+    {
+        ArgumentNullException.ThrowIfNull(Config);
+        ConfigApplyVariables(Config);
+
+        if (Config.HasVariants)
+        {
+            var variants = Config.ABTestConfig!;
+            if (ABTest.Length == 0) ABTest = variants[Host.Random.Range(0, variants.Count)]?.ABTestVariant ?? "";
+
+            var chosen = ABTest;
+            var applied = false;
+            foreach (var entry in variants)
+            {
+                if (entry == null || !string.Equals(entry.ABTestVariant ?? "", chosen, StringComparison.Ordinal)) continue;
+                ConfigApplyVariables(entry);
+                applied = true;
+                break;
+            }
+            // The pinned list no longer knows the stored choice; a new one is drawn next start.
+            if (!applied) ABTest = "";
+        }
+
+        Log.Info("ABTest = " + ABTest);
+    }
+
+    /// <summary>Stores the document's values; each line logs the value as read back from the store.</summary>
+    public void ConfigApplyVariables(GameConfigUpdate Config)
+    {
+        ArgumentNullException.ThrowIfNull(Config);
+        DelayBetweenAdsInSeconds = Config.DelayBetweenAdsInSeconds;
+        Log.Info("DelayBetweenAdsInSeconds = " + DelayBetweenAdsInSeconds.ToString(CultureInfo.InvariantCulture));
+        StartAdsFromLevel = Config.StartAdsFromLevel;
+        Log.Info("StartAdsFromLevel = " + StartAdsFromLevel.ToString(CultureInfo.InvariantCulture));
+        IsSampleFlag = Config.IsSampleFlag;
+        Log.Info("IsSampleFlag = " + (IsSampleFlag ? "True" : "False"));
+    }
+
+    private void SetUserProperty(string name, string value)
+    {
+        var sdk = AnalyticsSdks.First;
+        if (sdk == null)
+        {
+            Log.Warning("Analytics: the first analytics SDK is missing.");
+            return;
+        }
+        sdk.SetUserProperty(name, value);
+    }
+}

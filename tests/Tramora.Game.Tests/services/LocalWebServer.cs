@@ -1,0 +1,95 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Tramora.Game.Tests.Services;
+
+/// <summary>
+/// A small HTTP server on 127.0.0.1 that records every request and answers with <see cref="Respond"/>
+/// (200 "ok" unless a test says otherwise). The answer can be changed between requests.
+/// </summary>
+internal sealed class LocalWebServer : IDisposable
+{
+    private readonly HttpListener _listener = new();
+    private readonly CancellationTokenSource _stop = new();
+    private volatile Func<Received, (int Status, string Body)> _respond = _ => (200, "ok");
+
+    public LocalWebServer()
+    {
+        BaseUrl = $"http://127.0.0.1:{FreePort()}/";
+        _listener.Prefixes.Add(BaseUrl);
+        _listener.Start();
+        _ = Task.Run(AcceptLoop);
+    }
+
+    public string BaseUrl { get; }
+
+    public ConcurrentQueue<Received> Requests { get; } = new();
+
+    public Func<Received, (int Status, string Body)> Respond
+    {
+        get => _respond;
+        set => _respond = value;
+    }
+
+    /// <summary>A loopback address where nothing listens, for requests that must be refused.</summary>
+    public static string RefusingUrl() => $"http://127.0.0.1:{FreePort()}/";
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Close();
+    }
+
+    private static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    private async Task AcceptLoop()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await _listener.GetContextAsync();
+            }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+            _ = Task.Run(() => Answer(context));
+        }
+    }
+
+    private async Task Answer(HttpListenerContext context)
+    {
+        try
+        {
+            var request = context.Request;
+            string body;
+            using (var reader = new StreamReader(request.InputStream, Encoding.UTF8)) body = await reader.ReadToEndAsync();
+            var headers = request.Headers.AllKeys.ToDictionary(k => k!, k => request.Headers[k]!, StringComparer.OrdinalIgnoreCase);
+            var received = new Received(request.HttpMethod, request.Url!.AbsolutePath, request.Url.Query, headers, body);
+            Requests.Enqueue(received);
+
+            var (status, text) = Respond(received);
+            var bytes = Encoding.UTF8.GetBytes(text);
+            context.Response.StatusCode = status;
+            await context.Response.OutputStream.WriteAsync(bytes);
+            context.Response.Close();
+        }
+        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException)
+        {
+            // The test is over; nobody waits for this answer.
+        }
+    }
+
+    public sealed record Received(string Method, string Path, string Query, IReadOnlyDictionary<string, string> Headers, string Body);
+}

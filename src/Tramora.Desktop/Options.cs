@@ -26,6 +26,7 @@ public sealed class Options
         ("--bonus", "N", "Play bonus level N (1 is the first) next."),
         ("--autoplay", null, "Let a simple player drive: hold to drive, let go before obstacles, press on after results."),
         ("--races", "N", "With --autoplay: stop after N finished races (default 10)."),
+        ("--seed", "N", "Seed the game's random draws with N (default 1 with --headless, so runs repeat; a fresh one each start in a window)."),
         ("--offline", null, "Start with the network switched off: no adverts, no remote requests."),
         ("--ui-demo", null, "Show the UI toolkit's demo canvas instead of the game."),
         ("--stats", null, "Print the mean frame time, the renderer's own time per frame and the frame rate at exit."),
@@ -48,6 +49,9 @@ public sealed class Options
     public int Height { get; private set; } = DefaultHeight;
 
     public string? Scene { get; private set; }
+
+    /// <summary>Seed of the random draws, or null for the default of the mode.</summary>
+    public int? Seed { get; private set; }
 
     public bool Stats { get; private set; }
 
@@ -169,6 +173,10 @@ public sealed class Options
             case "--bonus":
                 if (!Whole(name, value!, 1, out number, out error)) return false;
                 Bonus = number;
+                return true;
+            case "--seed":
+                if (!Whole(name, value!, 0, out number, out error)) return false;
+                Seed = number;
                 return true;
             case "--races":
                 if (!Whole(name, value!, 1, out number, out error)) return false;

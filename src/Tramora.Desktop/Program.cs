@@ -63,7 +63,7 @@ public static class Program
 
     private static int RunHeadless(Options options, string dataDirectory, Log log, TextWriter output, TextWriter error)
     {
-        var host = new HeadlessHost(1f / 60f, seed: 1, dataDirectory, log, offline: options.Offline);
+        var host = new HeadlessHost(1f / 60f, seed: options.Seed ?? 1, dataDirectory, log, offline: options.Offline);
         SceneSetup.Install(host.Engine);
         GameLaunch.Install(host.Engine, options.Race, options.Autoplay);
         if (!SceneSetup.Start(host.Engine, SceneSetup.StartScene(options), out var problem))
@@ -94,7 +94,7 @@ public static class Program
 
     private static int RunWindow(Options options, string dataDirectory, Log log, TextWriter output, TextWriter error)
     {
-        var host = new EngineHost(new EngineHostOptions { DataDirectory = dataDirectory, Log = log, Offline = options.Offline });
+        var host = new EngineHost(new EngineHostOptions { Seed = options.Seed ?? System.Random.Shared.Next(), DataDirectory = dataDirectory, Log = log, Offline = options.Offline });
         SceneSetup.Install(host);
         GameLaunch.Install(host, options.Race, options.Autoplay);
         if (!SceneSetup.Start(host, SceneSetup.StartScene(options), out var problem))

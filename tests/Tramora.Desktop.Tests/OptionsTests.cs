@@ -13,7 +13,7 @@ public sealed class OptionsTests
     [Fact]
     public void Values_come_after_the_name_or_after_an_equals_sign()
     {
-        var o = Parse("--headless", "--frames", "120", "--seconds=2.5", "--data-dir", "/tmp/x", "--width=600", "--height", "1000", "--scene", "Axes", "--stats");
+        var o = Parse("--headless", "--frames", "120", "--seconds=2.5", "--data-dir", "/tmp/x", "--width=600", "--height", "1000", "--scene", "Axes", "--stats", "--seed", "42");
         Assert.True(o.Headless);
         Assert.Equal(120, o.Frames);
         Assert.Equal(2.5f, o.Seconds);
@@ -21,6 +21,7 @@ public sealed class OptionsTests
         Assert.Equal((600, 1000), (o.Width, o.Height));
         Assert.Equal("Axes", o.Scene);
         Assert.True(o.Stats);
+        Assert.Equal(42, o.Seed);
         Assert.Null(o.Screenshot);
     }
 
@@ -43,6 +44,7 @@ public sealed class OptionsTests
     [InlineData("--seconds needs a number of seconds above 0, not '-1'", "--seconds", "-1")]
     [InlineData("--seconds needs a number of seconds above 0, not 'NaN'", "--seconds=NaN")]
     [InlineData("--width needs a whole number of at least 64, not '10'", "--width", "10")]
+    [InlineData("--seed needs a whole number of at least 0, not '-3'", "--seed", "-3")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--data-dir needs a value", "--data-dir=")]
     [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--screenshot", "a.png")]

@@ -17,6 +17,9 @@ public sealed class DeviceDialogs : EngineSystem
     /// <summary>The share sheet's subject; null when it has none.</summary>
     public string? ShareSubject { get; private set; }
 
+    /// <summary>Goes up by one with every share asked for, so a drawer knows when to write its texts again.</summary>
+    public int ShareCount { get; private set; }
+
     public bool IsRatingOpen { get; private set; }
 
     /// <summary>Stars given at the last answer to the rating box; 0 for "not now" or none yet.</summary>
@@ -28,6 +31,7 @@ public sealed class DeviceDialogs : EngineSystem
         ShareText = text ?? "";
         ShareSubject = string.IsNullOrEmpty(subject) ? null : subject;
         IsShareOpen = true;
+        ShareCount++;
         Host.Log.Info(ShareSubject == null
             ? "Share sheet: \"" + ShareText + "\""
             : "Share sheet: \"" + ShareText + "\" with subject \"" + ShareSubject + "\"");

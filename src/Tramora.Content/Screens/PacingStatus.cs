@@ -15,6 +15,7 @@ public sealed class PacingStatus : Component
     private readonly WaitSeconds _second = new(1f);
     private int _shownState = -1;
     private string? _shownSaved;
+    private DateTime _savedTime;
 
     protected override void OnStarted() => StartRoutine(Watch());
 
@@ -33,7 +34,9 @@ public sealed class PacingStatus : Component
         var prefs = Host.Prefs;
         var armed = prefs.HasKey(Interst.SavedTimeKey);
         var saved = armed ? prefs.GetString(Interst.SavedTimeKey) : null;
-        var state = !armed ? 0 : Interst.Parse(saved!) < Host.Clock.Now ? 2 : 1;
+        // The saved text is read as a time only when it changes.
+        if (armed && !ReferenceEquals(saved, _shownSaved)) _savedTime = Interst.Parse(saved!);
+        var state = !armed ? 0 : _savedTime < Host.Clock.Now ? 2 : 1;
         if (state == _shownState && ReferenceEquals(saved, _shownSaved)) return;
         _shownState = state;
         _shownSaved = saved;

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Tramora.Engine;
 
 namespace Tramora.Sdk;
@@ -41,15 +40,8 @@ public sealed class AdSettings
     /// <paramref name="dataDirectory"/> over it. A missing or unreadable file is skipped with a
     /// warning, so the game still starts (with adverts that will not load if the key is missing).
     /// </summary>
-    public static AdSettings Load(string? defaultsPath, string? dataDirectory, Log log)
-    {
-        var merged = new JsonObject();
-        if (defaultsPath != null) Overlay(merged, defaultsPath, log, warnIfMissing: true);
-        if (dataDirectory != null) Overlay(merged, Path.Combine(dataDirectory, FileName), log, warnIfMissing: false);
-        if (Json.TryDeserialize<AdSettings>(merged.ToJsonString(), out var settings) && settings != null) return settings;
-        log.Warning("Ad settings: the settings do not fit; using built-in values.");
-        return new AdSettings();
-    }
+    public static AdSettings Load(string? defaultsPath, string? dataDirectory, Log log) =>
+        LayeredSettings.Load<AdSettings>(defaultsPath, dataDirectory, FileName, "Ad settings", log);
 
     /// <summary>A form of a key or id that is safe for logs: its first and last two characters.</summary>
     public static string Mask(string? secret)
@@ -57,31 +49,5 @@ public sealed class AdSettings
         if (string.IsNullOrEmpty(secret)) return "(none)";
         if (secret.Length <= 6) return new string('*', secret.Length);
         return string.Concat(secret.AsSpan(0, 2), new string('*', secret.Length - 4), secret.AsSpan(secret.Length - 2));
-    }
-
-    private static void Overlay(JsonObject target, string path, Log log, bool warnIfMissing)
-    {
-        if (!File.Exists(path))
-        {
-            if (warnIfMissing) log.Warning("Ad settings: no file at " + path);
-            return;
-        }
-        try
-        {
-            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject source)
-            {
-                log.Warning("Ad settings: " + path + " is not a JSON object; skipped.");
-                return;
-            }
-            foreach (var pair in source.ToArray())
-            {
-                source.Remove(pair.Key);
-                target[pair.Key] = pair.Value;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
-        {
-            log.Warning("Ad settings: " + path + " could not be read; skipped.");
-        }
     }
 }

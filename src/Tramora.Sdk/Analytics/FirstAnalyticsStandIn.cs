@@ -6,8 +6,10 @@ namespace Tramora.Sdk;
 /// Stands in for the first analytics SDK: every event and user property becomes one JSON line
 /// in its file, written in the background, e.g.
 /// <c>{"time":"2026-01-01T12:00:00.000Z","kind":"event","name":"ad_interstitial","parameters":{}}</c>.
+/// It keeps events whether or not it was given a key; with its own logging on, it also names each
+/// event in the log.
 /// </summary>
-public sealed class FirstAnalyticsStandIn : IAnalyticsLogger, IDisposable
+public sealed class FirstAnalyticsStandIn : IAnalyticsLogger, IAnalyticsSetup, IDisposable
 {
     public const string FileName = "analytics.jsonl";
 
@@ -26,11 +28,33 @@ public sealed class FirstAnalyticsStandIn : IAnalyticsLogger, IDisposable
 
     public IReadOnlyDictionary<string, string> UserProperties => _userProperties;
 
+    public bool IsLoggingEnabled { get; private set; }
+
+    public bool IsInitialized { get; private set; }
+
+    public void SetLogging(bool enabled) => IsLoggingEnabled = enabled;
+
+    /// <summary>Notes the start in the file and the log; the key itself appears only masked.</summary>
+    public void Init(string apiKey)
+    {
+        var masked = AdSettings.Mask(apiKey);
+        IsInitialized = true;
+        AnalyticsSdks.Log.Info("First analytics: initialised with key " + masked);
+        var time = AnalyticsJson.Stamp(_clock.UtcNow);
+        _file.Append(AnalyticsJson.Line(w =>
+        {
+            w.WriteString("time", time);
+            w.WriteString("kind", "init");
+            w.WriteString("key", masked);
+        }));
+    }
+
     public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>> parameters)
     {
         ArgumentNullException.ThrowIfNull(name);
         var parametersJson = AnalyticsJson.Parameters(parameters ?? Array.Empty<KeyValuePair<string, object>>());
         var time = AnalyticsJson.Stamp(_clock.UtcNow);
+        if (IsLoggingEnabled) AnalyticsSdks.Log.Info("First analytics: event " + name + " " + parametersJson);
         _file.Append(AnalyticsJson.Line(w =>
         {
             w.WriteString("time", time);

@@ -81,7 +81,7 @@ internal static class MenuScreens
     {
         var screen = Screen(block, "SettingsScreen");
         Panel(screen.Owner, "Shade", Shade).RaycastTarget = true;
-        var card = Card(screen.Owner, "Card", new Vector2(0f, 80f), new Vector2(900f, 980f));
+        var card = Card(screen.Owner, "Card", new Vector2(0f, 80f), new Vector2(900f, 1120f));
         var panel = screen.Owner.AddComponent<SettingsPanel>();
         Text(card.Owner, "Title", "SETTINGS", 100f, Ink, Top, new Vector2(0f, -110f), new Vector2(800f, 140f));
         // Negative so that "on" puts the knob on the right, as players expect of a switch.

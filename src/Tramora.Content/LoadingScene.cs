@@ -21,6 +21,7 @@ public static class LoadingScene
     public static void Build(EngineHost host)
     {
         Adverts.Ensure(host);
+        DeviceServices.Ensure(host);
 
         var root = new SceneObject("LoadingScreen");
         root.AddComponent<RectBox>();

@@ -13,6 +13,7 @@ internal static class SceneSetup
     public static void Install(EngineHost host)
     {
         LoadingScene.Register(host);
+        DeviceInfoScene.Register(host);
         if (host.Scenes.IndexOf(Options.UiDemoSceneName) < 0) host.Scenes.Register(Options.UiDemoSceneName, h => UiDemo.Build(h));
         if (host.Scenes.IndexOf(DemoScene.Name) < 0) host.Scenes.Register(DemoScene.Name, DemoScene.Build);
         if (host.Scenes.IndexOf(AxesScene.Name) < 0) host.Scenes.Register(AxesScene.Name, AxesScene.Build);

@@ -76,11 +76,11 @@ public sealed class LocalNotificationStandIn : ILocalNotificationPackage, IDispo
         Save();
     }
 
-    /// <summary>Called every frame with the real time; does nothing, and allocates nothing, until a notification is due.</summary>
-    public void Tick(double realTime)
+    /// <summary>Called every frame with the real seconds the frame took; does nothing, and allocates nothing, until a notification is due.</summary>
+    public void Tick(float realDelta)
     {
         if (_pending.Count > 0 && _clock.UtcNow >= _earliest) DeliverDue(late: false);
-        Toasts.Tick(realTime);
+        Toasts.Tick(realDelta);
     }
 
     /// <summary>Shows every notification whose time has come, oldest first; <paramref name="late"/> when they came due while the game was closed.</summary>
@@ -101,7 +101,7 @@ public sealed class LocalNotificationStandIn : ILocalNotificationPackage, IDispo
                 ? $"Notification shown: {n.Title} - {n.Text} (came due at {Local(n.FireTime)}, while the game was closed)"
                 : $"Notification shown: {n.Title} - {n.Text}");
             Toasts.Show(n.Id, n.Title, n.Text);
-            if (n.RepeatSeconds > 0) n.FireTime = NextFireTime(n.FireTime, n.RepeatInterval, now);
+            if (n.RepeatSeconds > 0) n.FireTime = NextFireTime(n.FireTime, TimeSpan.FromSeconds(n.RepeatSeconds), now);
             else _pending.Remove(n);
         }
         _due.Clear();

@@ -23,7 +23,7 @@ public sealed class LocalNotificationSystem : EngineSystem
         Host.Quitting += Shutdown;
     }
 
-    protected override void EndFrame() => Package.Tick(Host.Time.RealTime);
+    protected override void EndFrame() => Package.Tick(Host.Time.UnscaledDeltaTime);
 
     private void Shutdown()
     {

@@ -2,7 +2,8 @@ namespace Tramora.Sdk;
 
 /// <summary>
 /// The notification shown on the desktop, for the UI layer to draw: one small toast at a time for
-/// <see cref="ShowSeconds"/> of real time, the others waiting their turn. A notification that fires
+/// <see cref="ShowSeconds"/> of real time, the others waiting their turn. A long frame (the window
+/// opening, a scene loading) counts as a short one, so a toast is never over before it was drawn. A notification that fires
 /// again while its toast is up or waiting updates it rather than queueing a copy, so a quickly
 /// repeating one cannot pile up.
 /// </summary>
@@ -11,9 +12,10 @@ public sealed class NotificationToasts
     public const float ShowSeconds = 4f;
     public const int MaxWaiting = 3;
 
+    private const float LongestFrame = 0.1f;
+
     private readonly List<Toast> _waiting = new(MaxWaiting);
-    private double _shownAt;
-    private bool _restart;
+    private float _shownFor;
 
     public bool IsShowing { get; private set; }
 
@@ -37,7 +39,7 @@ public sealed class NotificationToasts
         {
             Title = title;
             Text = text;
-            _restart = true;
+            _shownFor = 0f;
             Version++;
             return;
         }
@@ -52,15 +54,14 @@ public sealed class NotificationToasts
         _waiting.Add(new Toast(id, title, text));
     }
 
-    /// <summary>Called every frame with the real time.</summary>
-    internal void Tick(double realTime)
+    /// <summary>Called every frame with the real seconds the frame took.</summary>
+    internal void Tick(float realDelta)
     {
-        if (_restart)
+        if (IsShowing)
         {
-            _restart = false;
-            _shownAt = realTime;
+            _shownFor += MathF.Min(realDelta, LongestFrame);
+            if (_shownFor >= ShowSeconds) IsShowing = false;
         }
-        if (IsShowing && realTime - _shownAt >= ShowSeconds) IsShowing = false;
         if (IsShowing || _waiting.Count == 0) return;
 
         var next = _waiting[0];
@@ -69,7 +70,7 @@ public sealed class NotificationToasts
         Title = next.Title;
         Text = next.Text;
         IsShowing = true;
-        _shownAt = realTime;
+        _shownFor = 0f;
         Version++;
     }
 

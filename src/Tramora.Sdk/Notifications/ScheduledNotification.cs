@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Tramora.Engine;
 
 namespace Tramora.Sdk;
@@ -14,8 +15,7 @@ public sealed class ScheduledNotification
     /// <summary>0 for a one-off.</summary>
     public double RepeatSeconds;
     public Color SmallIconColor;
+    [JsonConverter(typeof(JsonStringEnumConverter<NotificationIcon>))]
     public NotificationIcon SmallIcon;
     public bool Silent;
-
-    public TimeSpan RepeatInterval => TimeSpan.FromSeconds(RepeatSeconds);
 }

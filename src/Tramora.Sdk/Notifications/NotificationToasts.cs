@@ -3,7 +3,7 @@ namespace Tramora.Sdk;
 /// <summary>
 /// The notification shown on the desktop, for the UI layer to draw: one small toast at a time for
 /// <see cref="ShowSeconds"/> of real time, the others waiting their turn. A long frame (the window
-/// opening, a scene loading) counts as a short one, so a toast is never over before it was drawn. A notification that fires
+/// opening, a scene loading) counts as half a second at most, so a toast is never over before it was drawn. A notification that fires
 /// again while its toast is up or waiting updates it rather than queueing a copy, so a quickly
 /// repeating one cannot pile up.
 /// </summary>
@@ -12,7 +12,7 @@ public sealed class NotificationToasts
     public const float ShowSeconds = 4f;
     public const int MaxWaiting = 3;
 
-    private const float LongestFrame = 0.1f;
+    private const float LongestFrame = 0.5f;
 
     private readonly List<Toast> _waiting = new(MaxWaiting);
     private float _shownFor;

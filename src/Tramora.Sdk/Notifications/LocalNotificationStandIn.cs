@@ -130,24 +130,12 @@ public sealed class LocalNotificationStandIn : ILocalNotificationPackage, IDispo
         }
     }
 
+    // Written out here, on the main thread; only the finished text goes to the writer.
     private void Save()
     {
         if (_file == null) return;
-        _file.Write(Json.Serialize(new NotificationSchedule { NextId = _nextId, Notifications = new List<ScheduledNotification>(_pending.Select(Copy)) }));
+        _file.Write(Json.Serialize(new NotificationSchedule { NextId = _nextId, Notifications = _pending }));
     }
-
-    // The writer thread gets copies: the main thread moves repeating notifications on meanwhile.
-    private static ScheduledNotification Copy(ScheduledNotification n) => new()
-    {
-        Id = n.Id,
-        Title = n.Title,
-        Text = n.Text,
-        FireTime = n.FireTime,
-        RepeatSeconds = n.RepeatSeconds,
-        SmallIconColor = n.SmallIconColor,
-        SmallIcon = n.SmallIcon,
-        Silent = n.Silent,
-    };
 
     private static string Local(DateTime utc) => utc.ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
 

@@ -12,17 +12,28 @@ public sealed class LocalNotificationStandInTests : IDisposable
     private readonly TempDirectory _dir = new();
     private readonly CapturingLogSink _lines = new();
     private readonly Log _log = new();
+    private readonly List<HeadlessHost> _hosts = new();
 
     public LocalNotificationStandInTests()
     {
         _log.AddSink(_lines);
     }
 
-    public void Dispose() => _dir.Dispose();
+    // Quitting waits for the schedule file, so nothing is still being written when the directory goes.
+    public void Dispose()
+    {
+        foreach (var host in _hosts) host.Engine.Quit();
+        _dir.Dispose();
+    }
 
     private string SchedulePath => _dir.File(LocalNotificationStandIn.FileName);
 
-    private HeadlessHost Host(float frameTime = 0.5f) => new(frameTime, dataDirectory: _dir.Path, log: _log);
+    private HeadlessHost Host(float frameTime = 0.5f)
+    {
+        var host = new HeadlessHost(frameTime, dataDirectory: _dir.Path, log: _log);
+        _hosts.Add(host);
+        return host;
+    }
 
     private static int Send(ILocalNotificationPackage package, string text, TimeSpan delay, TimeSpan repeat = default) =>
         package.SendWithAppIcon(delay, "Tramora", text, Tint, NotificationIcon.Bell, silent: false, repeat);

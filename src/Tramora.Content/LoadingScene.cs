@@ -26,6 +26,7 @@ public static class LoadingScene
         Brakmoor.Utils.ServicesHost.Bind(host);
         Adverts.Ensure(host);
         EnsureConfigLoader(host);
+        DeviceServices.Ensure(host);
 
         var root = new SceneObject("LoadingScreen");
         root.AddComponent<RectBox>();

@@ -7,7 +7,7 @@ namespace Tramora.Desktop;
 /// <summary>
 /// Registers the scenes the desktop build can start in and loads the first (or the one asked for):
 /// the loading scene and the game first, then the publishing layer's test screens, then the renderer's
-/// and the UI toolkit's demo scenes.
+/// and the UI toolkit's demo scenes, then the device-information screen.
 /// </summary>
 internal static class SceneSetup
 {
@@ -18,6 +18,7 @@ internal static class SceneSetup
         if (host.Scenes.IndexOf(Options.UiDemoSceneName) < 0) host.Scenes.Register(Options.UiDemoSceneName, h => UiDemo.Build(h));
         if (host.Scenes.IndexOf(DemoScene.Name) < 0) host.Scenes.Register(DemoScene.Name, DemoScene.Build);
         if (host.Scenes.IndexOf(AxesScene.Name) < 0) host.Scenes.Register(AxesScene.Name, AxesScene.Build);
+        DeviceInfoScene.Register(host);
     }
 
     /// <summary>The scene asked for; a race asked for on the command line skips the loading screen.</summary>

@@ -23,6 +23,7 @@ public static class GameScreens
     public static SceneObject Build(EngineHost host)
     {
         Adverts.Ensure(host);
+        DeviceServices.Ensure(host);
         var trains = host.Assets.Load<TrainsScr>("Trains");
         var rewards = host.Assets.Load<RewardsScr>("Rewards");
         foreach (var pool in new[] { rewards.Legendary, rewards.Rare, rewards.Nice, rewards.Good })

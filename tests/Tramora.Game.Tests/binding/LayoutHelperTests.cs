@@ -25,19 +25,22 @@ public sealed class LayoutHelperTests
         Assert.Equal(before + new Vector2(expected, -expected), panel.AnchoredPosition);
     }
 
-    [Fact]
-    public void A_dragged_panel_stops_at_the_left_edge_and_fifty_pixels_above_the_bottom()
+    [Theory]
+    [InlineData(1f, -900f, 4000f, 0f, 50f - 1920f)]
+    [InlineData(1f, 4000f, -900f, 1080f - 50f, 0f)]
+    [InlineData(2f, 4000f, 4000f, (1080f - 50f) / 2f, (50f - 1920f) / 2f)]
+    public void A_dragged_panel_keeps_its_anchor_on_screen_with_fifty_pixels_to_the_right_and_below(float scale, float dx, float dy, float x, float y)
     {
-        var world = new UiWorld();
+        var world = new UiWorld(canvasScale: scale);
         var panel = world.Panel("Panel", 100, -100, 300, 200);
         panel.Owner.AddComponent<DragRectangle>();
         world.Step();
 
         var at = world.StartDrag(panel);
-        world.Move(at + new Vector2(-900f, 4000f));
+        world.Move(at + new Vector2(dx, dy));
         world.Step();
 
-        Assert.Equal(new Vector2(0f, 50f - 1920f), panel.AnchoredPosition);
+        Assert.Equal(new Vector2(x, y), panel.AnchoredPosition);
     }
 
     [Fact]

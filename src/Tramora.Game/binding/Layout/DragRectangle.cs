@@ -6,7 +6,7 @@ namespace Brakmoor.UI.Layout;
 /// <summary>
 /// Drags a floating panel with the pointer. The movement is divided by the interface's scale so the panel keeps
 /// up with the pointer, and its anchor stays on screen with 50 pixels to spare on the right and below (for a
-/// panel anchored at the top left).
+/// panel anchored at the top left of a full-screen parent).
 /// </summary>
 public sealed class DragRectangle : Component, IDragHandler
 {
@@ -29,8 +29,9 @@ public sealed class DragRectangle : Component, IDragHandler
         var scale = m_scale.GetScale();
         var screen = Host.Input.ScreenSize;
         var old = Target.AnchoredPosition;
-        var x = Math.Clamp(old.X + eventData.Delta.X / scale.X, 0f, MathF.Max(0f, screen.X - Margin));
-        var y = Math.Clamp(old.Y + eventData.Delta.Y / scale.Y, MathF.Min(0f, Margin - screen.Y), 0f);
+        // The limits are screen pixels turned into the panel's units, so they hold at any interface scale.
+        var x = Math.Clamp(old.X + eventData.Delta.X / scale.X, 0f, MathF.Max(0f, (screen.X - Margin) / scale.X));
+        var y = Math.Clamp(old.Y + eventData.Delta.Y / scale.Y, MathF.Min(0f, (Margin - screen.Y) / scale.Y), 0f);
         Target.AnchoredPosition = new Vector2(x, y);
     }
 }

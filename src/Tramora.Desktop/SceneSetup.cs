@@ -6,13 +6,14 @@ namespace Tramora.Desktop;
 
 /// <summary>
 /// Registers the scenes the desktop build can start in and loads the first (or the one asked for):
-/// the loading scene and the game first, then the renderer's and the UI toolkit's demo scenes.
+/// the loading scene and the game first, then the binding demo and the renderer's and the UI toolkit's demo scenes.
 /// </summary>
 internal static class SceneSetup
 {
     public static void Install(EngineHost host)
     {
         LoadingScene.Register(host);
+        BindingDemoScene.Register(host);
         if (host.Scenes.IndexOf(Options.UiDemoSceneName) < 0) host.Scenes.Register(Options.UiDemoSceneName, h => UiDemo.Build(h));
         if (host.Scenes.IndexOf(DemoScene.Name) < 0) host.Scenes.Register(DemoScene.Name, DemoScene.Build);
         if (host.Scenes.IndexOf(AxesScene.Name) < 0) host.Scenes.Register(AxesScene.Name, AxesScene.Build);

@@ -5,9 +5,9 @@ namespace Tramora.Game.Tests.Binding;
 
 public sealed class ObservableTests
 {
-    private sealed class Shop
+    private sealed class Crate
     {
-        public int Count;
+        public int Count = 0;
 
         public string Name { get; set; } = "";
     }
@@ -134,11 +134,11 @@ public sealed class ObservableTests
     [Fact]
     public void Property_names_come_from_plain_member_selectors_only()
     {
-        Assert.Equal("Count", Utility.GetPropertyName((Shop s) => s.Count));
-        Assert.Equal("Name", Utility.GetPropertyName<Shop, object>(s => s.Name));
-        Assert.Equal("Count", Utility.GetPropertyName<Shop, object>(s => s.Count));
-        Assert.Equal("", Utility.GetPropertyName((Shop s) => s.Count + 1));
-        Assert.Equal("", Utility.GetPropertyName((Shop s) => s.Name.Length));
+        Assert.Equal("Count", Utility.GetPropertyName((Crate s) => s.Count));
+        Assert.Equal("Name", Utility.GetPropertyName<Crate, object>(s => s.Name));
+        Assert.Equal("Count", Utility.GetPropertyName<Crate, object>(s => s.Count));
+        Assert.Equal("", Utility.GetPropertyName((Crate s) => s.Count + 1));
+        Assert.Equal("", Utility.GetPropertyName((Crate s) => s.Name.Length));
     }
 
     [Fact]

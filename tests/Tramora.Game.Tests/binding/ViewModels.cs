@@ -9,7 +9,7 @@ internal sealed class Inventory
 
     public string? Title { get; set; } = "stock";
 
-    public float Weight;
+    public float Weight = 0f;
 
     public List<int> Items = new();
 

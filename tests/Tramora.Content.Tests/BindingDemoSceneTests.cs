@@ -5,11 +5,15 @@ namespace Tramora.Content.Tests;
 
 public sealed class BindingDemoSceneTests
 {
-    private readonly HeadlessHost _host = new();
+    private readonly CapturingLogSink _sink = new();
+    private readonly HeadlessHost _host;
     private readonly DepotViewModel _model;
 
     public BindingDemoSceneTests()
     {
+        var log = new Log();
+        log.AddSink(_sink);
+        _host = new HeadlessHost(log: log);
         BindingDemoScene.Register(_host.Engine);
         _host.Engine.LoadScene(BindingDemoScene.SceneName);
         _host.Step();
@@ -66,6 +70,7 @@ public sealed class BindingDemoSceneTests
         Assert.Equal(6, panel.ChildCount);
         Assert.Equal("", Find<Label>("Chosen").Text);
         Assert.Null(_host.Engine.FindComponent<ContentControl>()!.CurrentContent);
+        Assert.DoesNotContain(_sink.Lines, l => l.Level != LogLevel.Info);
     }
 
     [Fact]

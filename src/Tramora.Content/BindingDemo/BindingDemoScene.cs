@@ -35,7 +35,7 @@ public static class BindingDemoScene
         DemoBindings.Style(backdrop, ResourceDictionaryType.Color, DemoStyles.Backdrop);
         Header(root);
         ServiceCard(Card(root, "Service", top: 290f, height: 620f), root);
-        var list = TrainsCard(Card(root, "Trains", top: 950f, height: 720f), model, styles);
+        var list = TrainsCard(Card(root, "Trains", top: 950f, height: 720f), styles);
         DetailCard(Card(root, "Detail", top: 1710f, height: 180f), list);
         NotesPanel(root);
         return model;
@@ -105,7 +105,7 @@ public static class BindingDemoScene
         DemoBindings.Bind(card, DemoBindings.Context(root, "Driver.Value"), DemoBindings.Member(greeting, "Text"), converter: DemoBindings.Format, parameter: "On duty: {0}");
     }
 
-    private static ListBoxControl TrainsCard(SceneObject card, DepotViewModel model, ResourceDictionary styles)
+    private static ListBoxControl TrainsCard(SceneObject card, ResourceDictionary styles)
     {
         var heading = Label(card, "Heading", "Trains", new Vector2(50f, -36f), new Vector2(400f, 80f));
         DemoBindings.Style(heading, ResourceDictionaryType.FontData, DemoStyles.Heading);
@@ -128,16 +128,15 @@ public static class BindingDemoScene
         var add = Button(card, "Add", "ADD", UiKit.Orange, new Vector2(50f, -590f));
         DemoBindings.Style(add.TargetVisual!, ResourceDictionaryType.Color, DemoStyles.Accent);
         DemoBindings.Style(add.GetComponent<Image>()!, ResourceDictionaryType.Color, DemoStyles.AccentShade);
-        add.OnClick.AddListener(model.AddTrain);
+        // The buttons call the view model through event bindings; removing takes the chosen train as its argument.
+        var root = card.Parent!;
+        DemoBindings.OnClick(add, root, nameof(BindingContext), "Value." + nameof(DepotViewModel.AddTrain));
         var remove = Button(card, "Remove", "REMOVE", UiKit.Red, new Vector2(350f, -590f));
-        remove.OnClick.AddListener(() => model.RemoveTrain(list.SelectedItem));
+        var chosenTrain = new CallbackParameter(DemoBindings.Member(list, nameof(ListBoxControl.SelectedItem)));
+        DemoBindings.OnClick(remove, root, nameof(BindingContext), "Value." + nameof(DepotViewModel.RemoveTrain), chosenTrain);
         var restyle = Button(card, "Restyle", "RESTYLE", UiKit.Purple, new Vector2(650f, -590f));
-        var palette = 0;
-        restyle.OnClick.AddListener(() =>
-        {
-            DemoStyles.UsePalette(styles, ++palette);
-            styles.Validate();
-        });
+        root.AddComponent<PaletteSwitch>().Styles = styles;
+        DemoBindings.OnClick(restyle, root, nameof(PaletteSwitch), nameof(PaletteSwitch.Next));
         return list;
     }
 

@@ -28,6 +28,21 @@ internal static class DemoBindings
         return binding;
     }
 
+    /// <summary>Calls a method by path when the button is clicked, with the given arguments.</summary>
+    public static EventBinding OnClick(Button button, SceneObject target, string componentName, string path, params CallbackParameter[] parameters)
+    {
+        var binding = button.Owner.AddComponent<EventBindingBehaviour>().EventBinding;
+        binding.SourceEndpoint.Object.Value = button.Owner;
+        binding.SourceEndpoint.ComponentName.Value = nameof(Button);
+        binding.SourceEndpoint.Path.Value = nameof(Button.OnClick);
+        binding.TargetEndpoint.Object.Value = target;
+        binding.TargetEndpoint.ComponentName.Value = componentName;
+        binding.TargetEndpoint.Path.Value = path;
+        binding.TargetEndpoint.ParameterCount.Value = parameters.Length;
+        binding.CallbackParameters.AddRange(parameters);
+        return binding;
+    }
+
     /// <summary>Styles a widget from the scene's resource dictionary.</summary>
     public static ResourceBinding Style(Component widget, ResourceDictionaryType type, string name, string path = "Color")
     {

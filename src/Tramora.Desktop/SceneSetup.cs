@@ -6,8 +6,8 @@ namespace Tramora.Desktop;
 
 /// <summary>
 /// Registers the scenes the desktop build can start in and loads the first (or the one asked for):
-/// the loading scene and the game first, then the publishing layer's test screens, then the renderer's
-/// and the UI toolkit's demo scenes, then the device-information screen.
+/// the loading scene and the game first, then the publishing layer's test screens, the binding demo, the
+/// renderer's and the UI toolkit's demo scenes, and the device-information screen.
 /// </summary>
 internal static class SceneSetup
 {
@@ -15,6 +15,7 @@ internal static class SceneSetup
     {
         LoadingScene.Register(host);
         IntegrationScene.Register(host);
+        BindingDemoScene.Register(host);
         if (host.Scenes.IndexOf(Options.UiDemoSceneName) < 0) host.Scenes.Register(Options.UiDemoSceneName, h => UiDemo.Build(h));
         if (host.Scenes.IndexOf(DemoScene.Name) < 0) host.Scenes.Register(DemoScene.Name, DemoScene.Build);
         if (host.Scenes.IndexOf(AxesScene.Name) < 0) host.Scenes.Register(AxesScene.Name, AxesScene.Build);

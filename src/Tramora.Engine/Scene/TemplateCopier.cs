@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.Serialization;
 
 namespace Tramora.Engine;
 
@@ -8,7 +9,10 @@ namespace Tramora.Engine;
 /// Deep copy of an object tree. Authored settings (public fields and [Authored] ones) are copied;
 /// references into the copied tree are re-pointed at the copy; references to assets and to objects
 /// outside the tree stay as they are; serialisable records, lists and arrays are copied, not shared;
-/// callbacks and every other field keep the values a new component starts with.
+/// callbacks and every other field keep the values a new component starts with. In a copied record
+/// a [NonSerialized] field stays empty, and a record that wants to rebuild what it derives from its
+/// settings (subscriptions, caches) implements <see cref="IDeserializationCallback"/>: it is called
+/// once the whole tree is copied, inner records first.
 /// </summary>
 internal static class TemplateCopier
 {
@@ -18,10 +22,12 @@ internal static class TemplateCopier
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var root = CloneObjects(source, null, map);
+        var copied = new List<IDeserializationCallback>();
         foreach (var (from, to) in map.ToArray())
         {
-            if (from is Component src) CopyFields(src, (Component)to, map);
+            if (from is Component src) CopyFields(src, (Component)to, map, copied);
         }
+        foreach (var record in copied) record.OnDeserialization(null);
         return root;
     }
 
@@ -50,15 +56,15 @@ internal static class TemplateCopier
         return copy;
     }
 
-    private static void CopyFields(object source, object target, Dictionary<object, object> map)
+    private static void CopyFields(object source, object target, Dictionary<object, object> map, List<IDeserializationCallback> copied)
     {
         foreach (var field in AuthoredFields(source.GetType()))
         {
-            field.SetValue(target, CopyValue(field.GetValue(source), map));
+            field.SetValue(target, CopyValue(field.GetValue(source), map, copied));
         }
     }
 
-    private static object? CopyValue(object? value, Dictionary<object, object> map)
+    private static object? CopyValue(object? value, Dictionary<object, object> map, List<IDeserializationCallback> copied)
     {
         switch (value)
         {
@@ -80,7 +86,7 @@ internal static class TemplateCopier
         {
             var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
             map[value] = copy;
-            for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
+            for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map, copied), i);
             return copy;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
@@ -88,7 +94,7 @@ internal static class TemplateCopier
             var source = (IList)value;
             var copy = (IList)Activator.CreateInstance(type, source.Count)!;
             map[value] = copy;
-            foreach (var item in source) copy.Add(CopyValue(item, map));
+            foreach (var item in source) copy.Add(CopyValue(item, map, copied));
             return copy;
         }
         if (type.IsDefined(typeof(SerializableAttribute), false) && !typeof(ISharedAsset).IsAssignableFrom(type))
@@ -96,7 +102,11 @@ internal static class TemplateCopier
             var copy = RuntimeHelpers.GetUninitializedObject(type);
             map[value] = copy;
             foreach (var field in AllInstanceFields(type))
-                field.SetValue(copy, CopyValue(field.GetValue(value), map));
+            {
+                if (field.IsDefined(typeof(NonSerializedAttribute), false)) continue;
+                field.SetValue(copy, CopyValue(field.GetValue(value), map, copied));
+            }
+            if (copy is IDeserializationCallback record) copied.Add(record);
             return copy;
         }
         // Assets, materials, meshes, pictures and anything else shared.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Serialization;
 using Tramora.Engine;
 
 namespace Tramora.Engine.Tests.Scene;
@@ -125,5 +126,36 @@ public sealed class TemplateTests
         Assert.Equal(0, part.GetComponent<Holder>()!.CreatedCount);
         part.SetActive(true);
         Assert.Equal(1, part.GetComponent<Holder>()!.CreatedCount);
+    }
+
+    [Serializable]
+    public sealed class Wired : IDeserializationCallback
+    {
+        public Record Settings = new();
+        [NonSerialized] public object? Cache;
+        [NonSerialized] public int SettingsSeen = -1;
+
+        public void OnDeserialization(object? sender) => SettingsSeen = Settings.Value;
+    }
+
+    private sealed class WiredHolder : Component
+    {
+        public Wired Data = new();
+    }
+
+    [Fact]
+    public void A_copied_record_leaves_its_unstored_fields_empty_and_is_told_when_the_copy_is_done()
+    {
+        var host = new HeadlessHost();
+        var template = new SceneObject("t");
+        var data = template.AddComponent<WiredHolder>().Data;
+        data.Settings.Value = 4;
+        data.Cache = new object();
+
+        var copy = host.Engine.Instantiate(template).GetComponent<WiredHolder>()!.Data;
+
+        Assert.Null(copy.Cache);
+        Assert.Equal(4, copy.SettingsSeen);
+        Assert.Equal(-1, data.SettingsSeen);
     }
 }

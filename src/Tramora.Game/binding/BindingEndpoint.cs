@@ -1,0 +1,185 @@
+using Tramora.Engine;
+
+namespace Tramora.DataBinding;
+
+/// <summary>
+/// One side of a binding: a scene object, optionally a component on it named by class, and a
+/// member path from there. Its <see cref="Observable{T}.Value"/> is the value last read through it.
+/// Changing any of the three settings drops the resolved path; it is rebuilt at the next use.
+/// </summary>
+[Serializable]
+public class BindingEndpoint : Observable<object?>
+{
+    /// <summary>The component name that means "the scene object itself".</summary>
+    public const string Notset = "None";
+
+    private ObservableSceneObject _object;
+    private ObservableString _componentName;
+    private ObservableString _path;
+
+    [NonSerialized] private MemberAccessor? _memberAccessor;
+    [NonSerialized] private Action<ValueChangedEventArgs<SceneObject?>>? _onObjectChanged;
+    [NonSerialized] private Action<ValueChangedEventArgs<string?>>? _onTextChanged;
+    [NonSerialized] private bool _disposed;
+
+    public BindingEndpoint()
+        : this(null)
+    {
+    }
+
+    public BindingEndpoint(SceneObject? sceneObject, string? componentName = null, string? path = null)
+    {
+        _object = new ObservableSceneObject(sceneObject);
+        _componentName = new ObservableString(componentName);
+        _path = new ObservableString(path);
+        Subscribe();
+    }
+
+    public ObservableSceneObject Object => _object;
+
+    public ObservableString ComponentName => _componentName;
+
+    public ObservableString Path => _path;
+
+    /// <summary>The resolved path, built on first use and tried again at every use while it cannot be built.</summary>
+    public MemberAccessor? MemberAccessor => _memberAccessor ??= BuildAccessor();
+
+    /// <summary>Reads the endpoint's current value into <see cref="Observable{T}.Value"/>; true when it differs from the last commit.</summary>
+    public bool Refresh()
+    {
+        var accessor = MemberAccessor;
+        if (accessor != null)
+        {
+            Value = accessor.Get();
+        }
+        else if (_object.Value != null && !NamesTheObjectItself(_componentName.Value))
+        {
+            // A component with no path stands for the component.
+            Value = _object.Value.GetComponentByClassName(_componentName.Value!);
+        }
+        return HasChanged;
+    }
+
+    /// <summary>Writes at the end of the path, converted to the member's type.</summary>
+    public void Update(object? value) => MemberAccessor?.Set(value);
+
+    /// <summary>Writes what the read side holds, through the converter, when the read side changed or when forced.</summary>
+    public void Update(IReadOnlyList<BindingEndpoint>? read, object? converter, object? parameter, UpdateDirection direction, bool forceUpdate)
+    {
+        if (!forceUpdate && !AnyChanged(read)) return;
+        var accessor = MemberAccessor;
+        if (accessor == null || read == null || read.Count == 0) return;
+
+        var targetType = accessor.MemberType;
+        object? value;
+        if (converter != null)
+        {
+            if (read.Count > 1)
+            {
+                value = converter is IMultiValueConverter multi
+                    ? direction == UpdateDirection.ToTarget
+                        ? multi.ConvertToTarget(ValuesOf(read), targetType, parameter)
+                        : multi.ConvertToSource(ValuesOf(read), targetType, parameter)
+                    : null;
+            }
+            else
+            {
+                value = converter is IValueConverter single
+                    ? direction == UpdateDirection.ToTarget
+                        ? single.ConvertToTarget(read[0].Value, targetType, parameter)
+                        : single.ConvertToSource(read[0].Value, targetType, parameter)
+                    : null;
+            }
+        }
+        else if (read.Count > 1)
+        {
+            BindingLog.Log.Error("No IMultiValueConverter provided.");
+            value = null;
+        }
+        else
+        {
+            value = read[0].Value;
+        }
+        accessor.Set(value);
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        _disposed = true;
+        Unsubscribe();
+        DropAccessor();
+    }
+
+    protected override void OnLoaded()
+    {
+        Subscribe();
+        base.OnLoaded();
+    }
+
+    private static bool NamesTheObjectItself(string? componentName) => string.IsNullOrEmpty(componentName) || componentName == Notset;
+
+    private static bool AnyChanged(IReadOnlyList<BindingEndpoint>? read)
+    {
+        if (read == null) return false;
+        for (var i = 0; i < read.Count; i++)
+            if (read[i].HasChanged) return true;
+        return false;
+    }
+
+    private static object?[] ValuesOf(IReadOnlyList<BindingEndpoint> read)
+    {
+        var values = new object?[read.Count];
+        for (var i = 0; i < values.Length; i++) values[i] = read[i].Value;
+        return values;
+    }
+
+    private MemberAccessor? BuildAccessor()
+    {
+        var sceneObject = _object.Value;
+        if (_disposed || sceneObject == null) return null;
+        var componentName = _componentName.Value;
+        if (NamesTheObjectItself(componentName)) return Build(sceneObject);
+
+        var component = sceneObject.GetComponentByClassName(componentName!);
+        if (component == null)
+        {
+            BindingLog.Log.Warning($"Binding: ComponentName '{componentName}' not found on '{sceneObject}'.");
+            return null;
+        }
+        return Build(component);
+    }
+
+    private MemberAccessor? Build(object instance)
+    {
+        var path = SplitPath(_path.Value);
+        return path.Length == 0 ? null : new MemberAccessor(instance, path);
+    }
+
+    /// <summary>Member names of a dotted path; doubled, leading and trailing points are ignored.</summary>
+    internal static string[] SplitPath(string? path) =>
+        string.IsNullOrEmpty(path) ? Array.Empty<string>() : path.Split('.', StringSplitOptions.RemoveEmptyEntries);
+
+    private void Subscribe()
+    {
+        _onObjectChanged ??= _ => DropAccessor();
+        _onTextChanged ??= _ => DropAccessor();
+        Unsubscribe();
+        _object.OnValueChanged += _onObjectChanged;
+        _componentName.OnValueChanged += _onTextChanged;
+        _path.OnValueChanged += _onTextChanged;
+    }
+
+    private void Unsubscribe()
+    {
+        _object.OnValueChanged -= _onObjectChanged;
+        _componentName.OnValueChanged -= _onTextChanged;
+        _path.OnValueChanged -= _onTextChanged;
+    }
+
+    private void DropAccessor()
+    {
+        _memberAccessor?.Dispose();
+        _memberAccessor = null;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Tramora.DataBinding;
+
+/// <summary>True when there is no value; one way only.</summary>
+public sealed class NullToBoolInverserConverter : IValueConverter
+{
+    public object? ConvertToTarget(object? value, Type? targetType, object? parameter) => value == null;
+
+    public object? ConvertToSource(object? value, Type? sourceType, object? parameter) =>
+        throw new NotSupportedException("A flag cannot be turned back into a value.");
+}

@@ -1,0 +1,9 @@
+using Tramora.Engine;
+
+namespace Tramora.DataBinding;
+
+/// <summary>Named text styles.</summary>
+[Serializable]
+public sealed class FontDataDictionary : ResourceTable<SimpleFontStyle>
+{
+}

@@ -1,0 +1,9 @@
+using Tramora.Engine;
+
+namespace Tramora.Game.Tests.binding;
+
+/// <summary>A component with one public field for endpoints to read, standing in for a view model's owner.</summary>
+public sealed class ValueHolder : Component
+{
+    public object? Current;
+}

@@ -31,36 +31,13 @@ internal static class PreferencesFile
         return values;
     }
 
-    /// <summary>
-    /// Writes the snapshot to a temporary file beside <paramref name="path"/>, forces it to
-    /// disk, then renames it over the old file, so a crash leaves either the old file or the
-    /// new one, never a torn one.
-    /// </summary>
-    public static void WriteAtomically(string path, List<KeyValuePair<string, PreferenceValue>> snapshot)
-    {
-        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-        var temporary = TemporaryPath(path);
-        try
+    /// <summary>Writes the snapshot so that a crash leaves either the old file or the new one.</summary>
+    public static void WriteAtomically(string path, List<KeyValuePair<string, PreferenceValue>> snapshot) =>
+        AtomicFile.Write(path, stream =>
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream))
-                {
-                    WriteObject(writer, snapshot);
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-    }
-
-    public static string TemporaryPath(string path) => path + ".tmp";
+            using var writer = new Utf8JsonWriter(stream);
+            WriteObject(writer, snapshot);
+        });
 
     private static PreferenceValue ParseValue(JsonElement element)
     {
@@ -137,17 +114,5 @@ internal static class PreferencesFile
         else if (float.IsPositiveInfinity(value)) writer.WriteStringValue("Infinity");
         else if (float.IsNegativeInfinity(value)) writer.WriteStringValue("-Infinity");
         else writer.WriteRawValue(value.ToString("R", CultureInfo.InvariantCulture));
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stale temporary file is harmless: the next save truncates it.
-        }
     }
 }

@@ -1,15 +1,13 @@
 using System.Text;
-using Tramora.Engine;
 
-namespace Tramora.Sdk;
+namespace Tramora.Engine;
 
 /// <summary>
 /// Keeps one small file up to date from the thread pool, so a caller on the frame loop never waits
-/// on the disk. Each write goes to a temporary file beside the real one, is forced to disk, then
-/// renamed over it: a crash leaves the old file or the new one, never a torn one. Only the latest
+/// on the disk. Each write replaces the file atomically (see <see cref="AtomicFile"/>). Only the latest
 /// contents matter, so a write still waiting when a newer one comes is dropped unwritten.
 /// </summary>
-internal sealed class AtomicFileWriter : IDisposable
+public sealed class AtomicFileWriter : IDisposable
 {
     private readonly string _path;
     private readonly Log _log;
@@ -29,8 +27,6 @@ internal sealed class AtomicFileWriter : IDisposable
     }
 
     public string Path => _path;
-
-    public static string TemporaryPath(string path) => path + ".tmp";
 
     public void Write(string contents)
     {
@@ -77,29 +73,13 @@ internal sealed class AtomicFileWriter : IDisposable
     // Catches everything: this runs on the thread pool, where an escaping exception ends the game.
     private void WriteNow(string contents)
     {
-        var temporary = TemporaryPath(_path);
         try
         {
-            var directory = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(_path));
-            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(contents));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, _path, overwrite: true);
+            AtomicFile.Write(_path, stream => stream.Write(Encoding.UTF8.GetBytes(contents)));
         }
         catch (Exception e)
         {
             _log.Warning(_failureText + e.Message);
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception)
-            {
-                // A stale temporary file is harmless: the next write truncates it.
-            }
         }
     }
 

@@ -22,27 +22,32 @@ public static class LayeredSettings
 
     private static void Overlay(JsonObject target, string path, string label, Log log, bool warnIfMissing)
     {
+        var source = ReadLayer(path, label, log, warnIfMissing);
+        if (source == null) return;
+        foreach (var pair in source.ToArray())
+        {
+            source.Remove(pair.Key);
+            target[pair.Key] = pair.Value;
+        }
+    }
+
+    /// <summary>One settings file as a JSON object, or null (with a warning) when it is missing, unreadable or not an object.</summary>
+    public static JsonObject? ReadLayer(string path, string label, Log log, bool warnIfMissing)
+    {
         if (!File.Exists(path))
         {
             if (warnIfMissing) log.Warning(label + ": no file at " + path);
-            return;
+            return null;
         }
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject source)
-            {
-                log.Warning(label + ": " + path + " is not a JSON object; skipped.");
-                return;
-            }
-            foreach (var pair in source.ToArray())
-            {
-                source.Remove(pair.Key);
-                target[pair.Key] = pair.Value;
-            }
+            if (JsonNode.Parse(File.ReadAllText(path)) is JsonObject source) return source;
+            log.Warning(label + ": " + path + " is not a JSON object; skipped.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
         {
             log.Warning(label + ": " + path + " could not be read; skipped.");
         }
+        return null;
     }
 }

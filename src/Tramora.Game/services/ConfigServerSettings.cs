@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Tramora.Engine;
+using Tramora.Sdk;
 
 namespace Brakmoor.Utils;
 
@@ -59,23 +60,6 @@ public sealed class ConfigServerSettings
     private static string? Text(JsonObject? source, string name) =>
         source != null && source[name] is JsonValue value && value.TryGetValue<string>(out var text) ? text : null;
 
-    private static JsonObject? Read(string? path, Log log, bool warnIfMissing)
-    {
-        if (path == null) return null;
-        if (!File.Exists(path))
-        {
-            if (warnIfMissing) log.Warning("Remote config: no file at " + path);
-            return null;
-        }
-        try
-        {
-            if (JsonNode.Parse(File.ReadAllText(path)) is JsonObject source) return source;
-            log.Warning("Remote config: " + path + " is not a JSON object; skipped.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
-        {
-            log.Warning("Remote config: " + path + " could not be read; skipped.");
-        }
-        return null;
-    }
+    private static JsonObject? Read(string? path, Log log, bool warnIfMissing) =>
+        path == null ? null : LayeredSettings.ReadLayer(path, "Remote config", log, warnIfMissing);
 }

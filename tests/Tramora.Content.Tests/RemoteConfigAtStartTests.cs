@@ -1,9 +1,6 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using Tramora.Engine;
+using Tramora.Tests;
 
 namespace Tramora.Content.Tests;
 
@@ -13,28 +10,18 @@ public sealed class RemoteConfigAtStartTests : IDisposable
     private const string Document = """{"DelayBetweenAdsInSeconds":30,"StartAdsFromLevel":3,"IsSampleFlag":true}""";
 
     private readonly string _directory = Path.Combine(Path.GetTempPath(), "tramora-remote-config-" + Guid.NewGuid().ToString("N"));
-    private readonly HttpListener _listener = new();
-    private readonly ConcurrentQueue<string> _paths = new();
+    private readonly LocalHttpServer _server = new() { Respond = _ => (200, Document) };
 
     public RemoteConfigAtStartTests()
     {
         Directory.CreateDirectory(_directory);
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        Url = $"http://127.0.0.1:{((IPEndPoint)probe.LocalEndpoint).Port}/";
-        probe.Stop();
-        _listener.Prefixes.Add(Url);
-        _listener.Start();
-        _ = Task.Run(Serve);
-        File.WriteAllText(Path.Combine(_directory, "remote-config.json"), "{\"GameConfigHost\":\"" + Url + "\"}");
+        File.WriteAllText(Path.Combine(_directory, "remote-config.json"), "{\"GameConfigHost\":\"" + _server.BaseUrl + "\"}");
     }
-
-    private string Url { get; }
 
     public void Dispose()
     {
         ScreensWorld.ResetInstances();
-        _listener.Close();
+        _server.Dispose();
         try
         {
             Directory.Delete(_directory, recursive: true);
@@ -60,7 +47,7 @@ public sealed class RemoteConfigAtStartTests : IDisposable
         Assert.True(world.Headless.RunUntil(() => world.Host.CurrentSceneName == GameScene.SceneName, 60 * 10));
         world.Headless.RunFor(2f);
 
-        Assert.Equal(["/config/tramora/1.0.json"], _paths);
+        Assert.Equal(["/config/tramora/1.0.json"], _server.Requests.Select(r => r.Path));
         Assert.Equal((Document, 30, 3, 1), (world.Host.Prefs.GetString("FixedData"), world.Host.Prefs.GetInt("DelayBetweenAdsInSeconds"),
             world.Host.Prefs.GetInt("StartAdsFromLevel"), world.Host.Prefs.GetInt("IsSampleFlag")));
         Assert.True(world.Lines.Contains(LogLevel.Info, "ABTest = "));
@@ -78,33 +65,6 @@ public sealed class RemoteConfigAtStartTests : IDisposable
         Assert.True(world.Lines.Contains(LogLevel.Info, HttpResponse.OfflineError));
         Assert.False(world.Host.Prefs.HasKey("FixedData"));
         Assert.Equal(12, world.Host.Prefs.GetInt("DelayBetweenAdsInSeconds"));
-        Assert.Empty(_paths);
-    }
-
-    private async Task Serve()
-    {
-        while (true)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await _listener.GetContextAsync();
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-            _paths.Enqueue(context.Request.Url!.AbsolutePath);
-            var bytes = Encoding.UTF8.GetBytes(Document);
-            try
-            {
-                await context.Response.OutputStream.WriteAsync(bytes);
-                context.Response.Close();
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException)
-            {
-                // The test is over.
-            }
-        }
+        Assert.Empty(_server.Requests);
     }
 }

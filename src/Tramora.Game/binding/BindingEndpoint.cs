@@ -13,13 +13,9 @@ public class BindingEndpoint : Observable<object?>
     /// <summary>The component name that means "the scene object itself".</summary>
     public const string Notset = "None";
 
-    private ObservableSceneObject _object;
-    private ObservableString _componentName;
-    private ObservableString _path;
+    private EndpointAddress _address;
 
     [NonSerialized] private MemberAccessor? _memberAccessor;
-    [NonSerialized] private Action<ValueChangedEventArgs<SceneObject?>>? _onObjectChanged;
-    [NonSerialized] private Action<ValueChangedEventArgs<string?>>? _onTextChanged;
     [NonSerialized] private bool _disposed;
 
     public BindingEndpoint()
@@ -29,17 +25,15 @@ public class BindingEndpoint : Observable<object?>
 
     public BindingEndpoint(SceneObject? sceneObject, string? componentName = null, string? path = null)
     {
-        _object = new ObservableSceneObject(sceneObject);
-        _componentName = new ObservableString(componentName);
-        _path = new ObservableString(path);
-        Subscribe();
+        _address = new EndpointAddress(sceneObject, componentName, path);
+        _address.Watch(DropAccessor);
     }
 
-    public ObservableSceneObject Object => _object;
+    public ObservableSceneObject Object => _address.Object;
 
-    public ObservableString ComponentName => _componentName;
+    public ObservableString ComponentName => _address.ComponentName;
 
-    public ObservableString Path => _path;
+    public ObservableString Path => _address.Path;
 
     /// <summary>The resolved path, built on first use and tried again at every use while it cannot be built.</summary>
     public MemberAccessor? MemberAccessor => _memberAccessor ??= BuildAccessor();
@@ -52,10 +46,10 @@ public class BindingEndpoint : Observable<object?>
         {
             Value = accessor.Get();
         }
-        else if (_object.Value != null && !NamesTheObjectItself(_componentName.Value))
+        else if (Object.Value != null && !NamesTheObjectItself(ComponentName.Value))
         {
             // A component with no path stands for the component.
-            Value = _object.Value.GetComponentByClassName(_componentName.Value!);
+            Value = Object.Value.GetComponentByClassName(ComponentName.Value!);
         }
         return HasChanged;
     }
@@ -107,13 +101,13 @@ public class BindingEndpoint : Observable<object?>
     {
         base.Dispose();
         _disposed = true;
-        Unsubscribe();
+        _address.Unwatch();
         DropAccessor();
     }
 
     protected override void OnLoaded()
     {
-        Subscribe();
+        _address.Watch(DropAccessor);
         base.OnLoaded();
     }
 
@@ -136,46 +130,23 @@ public class BindingEndpoint : Observable<object?>
 
     private MemberAccessor? BuildAccessor()
     {
-        var sceneObject = _object.Value;
+        var sceneObject = Object.Value;
         if (_disposed || sceneObject == null) return null;
-        var componentName = _componentName.Value;
-        if (NamesTheObjectItself(componentName)) return Build(sceneObject);
+        if (NamesTheObjectItself(ComponentName.Value)) return Build(sceneObject);
 
-        var component = sceneObject.GetComponentByClassName(componentName!);
-        if (component == null)
-        {
-            BindingLog.Log.Warning($"Binding: ComponentName '{componentName}' not found on '{sceneObject}'.");
-            return null;
-        }
-        return Build(component);
+        var component = _address.FindComponent();
+        return component == null ? null : Build(component);
     }
 
     private MemberAccessor? Build(object instance)
     {
-        var path = SplitPath(_path.Value);
+        var path = _address.SplitPath();
         return path.Length == 0 ? null : new MemberAccessor(instance, path);
     }
 
     /// <summary>Member names of a dotted path; doubled, leading and trailing points are ignored.</summary>
     internal static string[] SplitPath(string? path) =>
         string.IsNullOrEmpty(path) ? Array.Empty<string>() : path.Split('.', StringSplitOptions.RemoveEmptyEntries);
-
-    private void Subscribe()
-    {
-        _onObjectChanged ??= _ => DropAccessor();
-        _onTextChanged ??= _ => DropAccessor();
-        Unsubscribe();
-        _object.OnValueChanged += _onObjectChanged;
-        _componentName.OnValueChanged += _onTextChanged;
-        _path.OnValueChanged += _onTextChanged;
-    }
-
-    private void Unsubscribe()
-    {
-        _object.OnValueChanged -= _onObjectChanged;
-        _componentName.OnValueChanged -= _onTextChanged;
-        _path.OnValueChanged -= _onTextChanged;
-    }
 
     private void DropAccessor()
     {

@@ -52,30 +52,22 @@ public sealed class CallbackAccessor : IDisposable
         var type = instance.GetType();
         if (Path.Length > 1)
         {
-            Field = MemberLookup.Field(type, MemberName);
-            Property = Field == null ? MemberLookup.Property(type, MemberName) : null;
-            if (Field == null && Property == null) WarnMissing(type);
+            MemberLookup.FieldOrProperty(type, MemberName, out var field, out var property);
+            Field = field;
+            Property = property;
             Next?.Dispose();
             Next = new CallbackAccessor(GetLocalFieldOrProperty(), Path[1..], ParameterCount);
         }
         else
         {
             Method = ChooseMethod(type, MemberName, ParameterCount);
-            if (Method == null) WarnMissing(type);
+            if (Method == null) MemberLookup.WarnMissing(type, MemberName);
         }
 
         if (instance is INotifyPropertyChanged notifying) notifying.PropertyChanged += _onInstanceChanged;
     }
 
-    public object? GetLocalFieldOrProperty()
-    {
-        if (Instance == null) return null;
-        if (Field != null) return Field.GetValue(Instance);
-        if (Property == null) return null;
-        if (Property.GetGetMethod() != null) return Property.GetValue(Instance);
-        BindingLog.Log.Warning($"Property '{Property.Name}' does not have read access.");
-        return null;
-    }
+    public object? GetLocalFieldOrProperty() => Instance == null ? null : MemberLookup.Read(Instance, Field, Property);
 
     /// <summary>A callback that calls this link's method without arguments, or none.</summary>
     public Action? GetLocal()
@@ -159,9 +151,6 @@ public sealed class CallbackAccessor : IDisposable
 
     private static void Report(MethodInfo method, Exception e) =>
         BindingLog.Log.Error($"Callback '{method.DeclaringType?.Name}.{method.Name}' failed: {e.GetType().FullName}: {e.Message}");
-
-    private void WarnMissing(Type type) =>
-        BindingLog.Log.Warning($"Unable to find member named '{MemberName}' on '{type.FullName}'.");
 
     private CallbackAccessor Last()
     {

@@ -12,14 +12,10 @@ public class CallbackBindingEndpoint : Observable<object?>
 {
     private static readonly Action Nothing = () => { };
 
-    private ObservableSceneObject _object;
-    private ObservableString _componentName;
-    private ObservableString _path;
+    private EndpointAddress _address;
     private ObservableInt _parameterCount;
 
     [NonSerialized] private CallbackAccessor? _callbackAccessor;
-    [NonSerialized] private Action<ValueChangedEventArgs<SceneObject?>>? _onObjectChanged;
-    [NonSerialized] private Action<ValueChangedEventArgs<string?>>? _onTextChanged;
     [NonSerialized] private Action<ValueChangedEventArgs<int>>? _onCountChanged;
     [NonSerialized] private bool _disposed;
 
@@ -30,18 +26,16 @@ public class CallbackBindingEndpoint : Observable<object?>
 
     public CallbackBindingEndpoint(SceneObject? sceneObject, string? componentName = null, string? path = null, int parameterCount = 0)
     {
-        _object = new ObservableSceneObject(sceneObject);
-        _componentName = new ObservableString(componentName);
-        _path = new ObservableString(path);
+        _address = new EndpointAddress(sceneObject, componentName, path);
         _parameterCount = new ObservableInt(parameterCount);
         Subscribe();
     }
 
-    public ObservableSceneObject Object => _object;
+    public ObservableSceneObject Object => _address.Object;
 
-    public ObservableString ComponentName => _componentName;
+    public ObservableString ComponentName => _address.ComponentName;
 
-    public ObservableString Path => _path;
+    public ObservableString Path => _address.Path;
 
     public ObservableInt ParameterCount => _parameterCount;
 
@@ -51,17 +45,8 @@ public class CallbackBindingEndpoint : Observable<object?>
     {
         if (_callbackAccessor != null || _disposed) return;
 
-        Component? component = null;
-        var sceneObject = _object.Value;
-        var componentName = _componentName.Value;
-        if (sceneObject != null && !string.IsNullOrEmpty(componentName))
-        {
-            component = sceneObject.GetComponentByClassName(componentName);
-            if (component == null)
-                BindingLog.Log.Warning($"Binding: ComponentName '{componentName}' not found on '{sceneObject}'.");
-        }
-
-        var path = BindingEndpoint.SplitPath(_path.Value);
+        var component = _address.FindComponent();
+        var path = _address.SplitPath();
         if (path.Length == 0) return;
         _callbackAccessor = new CallbackAccessor(component, path, _parameterCount.Value);
     }
@@ -101,21 +86,15 @@ public class CallbackBindingEndpoint : Observable<object?>
 
     private void Subscribe()
     {
-        _onObjectChanged ??= _ => DropAccessor();
-        _onTextChanged ??= _ => DropAccessor();
         _onCountChanged ??= _ => DropAccessor();
         Unsubscribe();
-        _object.OnValueChanged += _onObjectChanged;
-        _componentName.OnValueChanged += _onTextChanged;
-        _path.OnValueChanged += _onTextChanged;
+        _address.Watch(DropAccessor);
         _parameterCount.OnValueChanged += _onCountChanged;
     }
 
     private void Unsubscribe()
     {
-        _object.OnValueChanged -= _onObjectChanged;
-        _componentName.OnValueChanged -= _onTextChanged;
-        _path.OnValueChanged -= _onTextChanged;
+        _address.Unwatch();
         _parameterCount.OnValueChanged -= _onCountChanged;
     }
 

@@ -61,8 +61,7 @@ public sealed class EventAccessor : IDisposable
             var type = instance.GetType();
             Property = MemberLookup.Property(type, MemberName);
             Field = Property == null ? MemberLookup.Field(type, MemberName) : null;
-            if (Property == null && Field == null)
-                BindingLog.Log.Warning($"Unable to find member named '{MemberName}' on '{type.FullName}'.");
+            if (Property == null && Field == null) MemberLookup.WarnMissing(type, MemberName);
         }
 
         if (Path.Length < 2)
@@ -76,17 +75,7 @@ public sealed class EventAccessor : IDisposable
         Next = new EventAccessor(GetLocal(), Path[1..]) { OnEventFired = RaiseFired };
     }
 
-    public object? GetLocal()
-    {
-        if (Instance == null) return null;
-        if (Property != null)
-        {
-            if (Property.GetGetMethod() != null) return Property.GetValue(Instance);
-            BindingLog.Log.Warning($"Property '{Property.Name}' does not have read access.");
-            return null;
-        }
-        return Field?.GetValue(Instance);
-    }
+    public object? GetLocal() => Instance == null ? null : MemberLookup.Read(Instance, Field, Property);
 
     public void Dispose()
     {

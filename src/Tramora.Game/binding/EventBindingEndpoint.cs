@@ -9,14 +9,10 @@ namespace Tramora.DataBinding;
 [Serializable]
 public class EventBindingEndpoint : Observable<object?>
 {
-    private ObservableSceneObject _object;
-    private ObservableString _componentName;
-    private ObservableString _path;
+    private EndpointAddress _address;
 
     [NonSerialized] private EventAccessor? _eventAccessor;
     [NonSerialized] private Action? _relay;
-    [NonSerialized] private Action<ValueChangedEventArgs<SceneObject?>>? _onObjectChanged;
-    [NonSerialized] private Action<ValueChangedEventArgs<string?>>? _onTextChanged;
     [NonSerialized] private bool _disposed;
 
     /// <summary>Called when the event fires; set by the event binding.</summary>
@@ -29,17 +25,15 @@ public class EventBindingEndpoint : Observable<object?>
 
     public EventBindingEndpoint(SceneObject? sceneObject, string? componentName = null, string? path = null)
     {
-        _object = new ObservableSceneObject(sceneObject);
-        _componentName = new ObservableString(componentName);
-        _path = new ObservableString(path);
-        Subscribe();
+        _address = new EndpointAddress(sceneObject, componentName, path);
+        _address.Watch(DropAccessor);
     }
 
-    public ObservableSceneObject Object => _object;
+    public ObservableSceneObject Object => _address.Object;
 
-    public ObservableString ComponentName => _componentName;
+    public ObservableString ComponentName => _address.ComponentName;
 
-    public ObservableString Path => _path;
+    public ObservableString Path => _address.Path;
 
     public EventAccessor? EventAccessor => _eventAccessor;
 
@@ -47,17 +41,8 @@ public class EventBindingEndpoint : Observable<object?>
     {
         if (_eventAccessor != null || _disposed) return;
 
-        Component? component = null;
-        var sceneObject = _object.Value;
-        var componentName = _componentName.Value;
-        if (sceneObject != null && !string.IsNullOrEmpty(componentName))
-        {
-            component = sceneObject.GetComponentByClassName(componentName);
-            if (component == null)
-                BindingLog.Log.Warning($"Binding: ComponentName '{componentName}' not found on '{sceneObject}'.");
-        }
-
-        var path = BindingEndpoint.SplitPath(_path.Value);
+        var component = _address.FindComponent();
+        var path = _address.SplitPath();
         if (path.Length == 0) return;
         _relay ??= Relay;
         // Built even without a component: it listens to nothing until the settings change.
@@ -77,34 +62,17 @@ public class EventBindingEndpoint : Observable<object?>
     {
         base.Dispose();
         _disposed = true;
-        Unsubscribe();
+        _address.Unwatch();
         DropAccessor();
     }
 
     protected override void OnLoaded()
     {
-        Subscribe();
+        _address.Watch(DropAccessor);
         base.OnLoaded();
     }
 
     private void Relay() => OnEventFired?.Invoke();
-
-    private void Subscribe()
-    {
-        _onObjectChanged ??= _ => DropAccessor();
-        _onTextChanged ??= _ => DropAccessor();
-        Unsubscribe();
-        _object.OnValueChanged += _onObjectChanged;
-        _componentName.OnValueChanged += _onTextChanged;
-        _path.OnValueChanged += _onTextChanged;
-    }
-
-    private void Unsubscribe()
-    {
-        _object.OnValueChanged -= _onObjectChanged;
-        _componentName.OnValueChanged -= _onTextChanged;
-        _path.OnValueChanged -= _onTextChanged;
-    }
 
     private void DropAccessor()
     {

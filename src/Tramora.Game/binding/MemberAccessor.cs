@@ -59,11 +59,8 @@ public sealed class MemberAccessor : IDisposable
         if (!string.IsNullOrEmpty(MemberName))
         {
             var type = instance.GetType();
-            var field = MemberLookup.Field(type, MemberName);
-            var property = field == null ? MemberLookup.Property(type, MemberName) : null;
+            MemberLookup.FieldOrProperty(type, MemberName, out var field, out var property);
             Resolve(field, property);
-            if (field == null && property == null)
-                BindingLog.Log.Warning($"Unable to find member named '{MemberName}' on '{type.FullName}'.");
         }
 
         if (Path.Length > 1)
@@ -80,7 +77,7 @@ public sealed class MemberAccessor : IDisposable
         if (Instance == null || _access == null) return null;
         if (!_access.CanRead)
         {
-            BindingLog.Log.Warning($"Property '{Property!.Name}' does not have read access.");
+            MemberLookup.WarnNotReadable(Property!);
             return null;
         }
         return _access.Read(Instance, ref _box);

@@ -22,6 +22,30 @@ internal static class MemberLookup
         Properties.GetOrAdd((type, name), static key =>
             Pick(Array.FindAll(key.Item1.GetProperties(Flags), p => p.GetIndexParameters().Length == 0), key.Item2));
 
+    /// <summary>The field of that name, else the property; a warning when the type has neither.</summary>
+    public static void FieldOrProperty(Type type, string name, out FieldInfo? field, out PropertyInfo? property)
+    {
+        field = Field(type, name);
+        property = field == null ? Property(type, name) : null;
+        if (field == null && property == null) WarnMissing(type, name);
+    }
+
+    /// <summary>A field's or a property's value by reflection; a property with no getter reads as nothing, with a warning.</summary>
+    public static object? Read(object instance, FieldInfo? field, PropertyInfo? property)
+    {
+        if (field != null) return field.GetValue(instance);
+        if (property == null) return null;
+        if (property.GetGetMethod() != null) return property.GetValue(instance);
+        WarnNotReadable(property);
+        return null;
+    }
+
+    public static void WarnMissing(Type type, string? name) =>
+        BindingLog.Log.Warning($"Unable to find member named '{name}' on '{type.FullName}'.");
+
+    public static void WarnNotReadable(PropertyInfo property) =>
+        BindingLog.Log.Warning($"Property '{property.Name}' does not have read access.");
+
     private static TMember? Pick<TMember>(TMember[] members, string name) where TMember : MemberInfo
     {
         TMember? loose = null;

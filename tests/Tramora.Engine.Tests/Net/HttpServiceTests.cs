@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tramora.Tests;
 
 namespace Tramora.Engine.Tests;
 

@@ -1,5 +1,6 @@
 using Brakmoor;
 using Tramora.Engine;
+using Tramora.Tests;
 
 namespace Tramora.Game.Tests.Services;
 
@@ -20,7 +21,7 @@ public sealed class ConfigLoaderTests : IDisposable
          "ABTestConfig":[{"ABTestVariant":"C","DelayBetweenAdsInSeconds":1},{"ABTestVariant":"D","DelayBetweenAdsInSeconds":2}]}
         """;
 
-    private readonly LocalWebServer _server = new();
+    private readonly LocalHttpServer _server = new();
     private readonly PreferencesStore _device = new();
 
     public void Dispose() => _server.Dispose();
@@ -150,7 +151,7 @@ public sealed class ConfigLoaderTests : IDisposable
         var before = (first.FixedData, first.ABTest, first.DelayBetweenAdsInSeconds, first.StartAdsFromLevel, first.IsSampleFlag);
 
         Serve(200, failure == "not json" ? "<html>gateway</html>" : """{"DelayBetweenAdsInSeconds":"soon"}""");
-        var (world, loader) = Launch(offline: failure == "offline", host: failure == "refused" ? LocalWebServer.RefusingUrl() : null);
+        var (world, loader) = Launch(offline: failure == "offline", host: failure == "refused" ? LocalHttpServer.RefusingUrl() : null);
 
         Assert.Equal(before, (loader.FixedData, loader.ABTest, loader.DelayBetweenAdsInSeconds, loader.StartAdsFromLevel, loader.IsSampleFlag));
         Assert.DoesNotContain(world.Messages(LogLevel.Info), m => m.StartsWith("ABTest = "));

@@ -1,5 +1,6 @@
 using Brakmoor;
 using Tramora.Engine;
+using Tramora.Tests;
 
 namespace Tramora.Game.Tests.Services;
 
@@ -7,7 +8,7 @@ namespace Tramora.Game.Tests.Services;
 [Collection(StaticServicesCollection.Name)]
 public sealed class HTTPSenderTests : IDisposable
 {
-    private readonly LocalWebServer _server = new();
+    private readonly LocalHttpServer _server = new() { Respond = _ => (200, "ok") };
     private readonly PreferencesStore _device = new();
 
     public void Dispose() => _server.Dispose();
@@ -139,7 +140,7 @@ public sealed class HTTPSenderTests : IDisposable
     public void An_unanswered_request_stays_queued_and_is_logged_with_the_transport_error()
     {
         var (world, sender) = Start();
-        sender.Send(new HTTPRequest(LocalWebServer.RefusingUrl() + "x"), isWithAutoTries: true);
+        sender.Send(new HTTPRequest(LocalHttpServer.RefusingUrl() + "x"), isWithAutoTries: true);
         world.Settle();
         world.Headless.RunFor(20f);
 

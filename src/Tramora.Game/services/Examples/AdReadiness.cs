@@ -1,3 +1,4 @@
+using System.Collections;
 using Brakmoor;
 using Tramora.Engine;
 
@@ -9,13 +10,19 @@ internal static class AdReadiness
     public static readonly Color Ready = Color.Blue;
     public static readonly Color NotReady = Color.Red;
 
+    /// <summary>The registered advert manager while it lives, else null.</summary>
+    public static AppLovinAdsManager? LiveManager()
+    {
+        var manager = AppLovinAdsManager.Instance;
+        return manager != null && !manager.IsDestroyed ? manager : null;
+    }
+
     /// <summary>The registered advert manager, or null after a warning in the log.</summary>
     public static AppLovinAdsManager? Manager(Log log)
     {
-        var manager = AppLovinAdsManager.Instance;
-        if (manager != null && !manager.IsDestroyed) return manager;
-        log.Warning("AppLovinAdsManager.Instance = null");
-        return null;
+        var manager = LiveManager();
+        if (manager == null) log.Warning("AppLovinAdsManager.Instance = null");
+        return manager;
     }
 
     /// <summary>The label on the named object, if the scene has both.</summary>
@@ -24,5 +31,17 @@ internal static class AdReadiness
     public static void Paint(Label? text, bool ready)
     {
         if (text != null) text.Color = ready ? Ready : NotReady;
+    }
+
+    /// <summary>A routine that, once a second of game time, paints a button's caption by whether its advert is ready.</summary>
+    public static IEnumerator PaintReadiness(Func<Label?> text, Func<AppLovinAdsManager, bool> isReady)
+    {
+        var second = new WaitSeconds(1f);
+        while (true)
+        {
+            yield return second;
+            var manager = LiveManager();
+            Paint(text(), manager != null && isReady(manager));
+        }
     }
 }

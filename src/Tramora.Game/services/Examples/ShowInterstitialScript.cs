@@ -1,4 +1,3 @@
-using System.Collections;
 using Brakmoor;
 using Tramora.Engine;
 
@@ -10,14 +9,12 @@ public sealed class ShowInterstitialScript : Component
     [NotAuthored] public SceneObject? ShowInterstitialButton;
     [NotAuthored] public Label? ShowInterstitialText;
 
-    private readonly WaitSeconds _second = new(1f);
-
     protected override void OnStarted()
     {
         ShowInterstitialButton = Host.FindObject("ShowInterstitial");
         ShowInterstitialText = AdReadiness.FindLabel(Host, "ShowInterstitialText");
         AdReadiness.Paint(ShowInterstitialText, false);
-        StartRoutine(Watch());
+        StartRoutine(AdReadiness.PaintReadiness(() => ShowInterstitialText, static manager => manager.IsInterstitialAvailable));
     }
 
     public void LoadInterstitialButtonClicked() => AdReadiness.Manager(Log)?.LoadInterstitial();
@@ -32,15 +29,5 @@ public sealed class ShowInterstitialScript : Component
             return;
         }
         pacing.ShowInterstitial(1, AdPlacementTypes.victory);
-    }
-
-    private IEnumerator Watch()
-    {
-        while (true)
-        {
-            yield return _second;
-            var manager = AppLovinAdsManager.Instance;
-            AdReadiness.Paint(ShowInterstitialText, manager != null && !manager.IsDestroyed && manager.IsInterstitialAvailable);
-        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Brakmoor;
 using Tramora.Engine;
 
@@ -12,33 +11,21 @@ public sealed class ShowRewardedVideoScript : Component
     [NotAuthored] public SceneObject? ShowRewardedVideoButton;
     [NotAuthored] public Label? ShowRewardedVideoText;
 
-    private readonly WaitSeconds _second = new(1f);
-
     protected override void OnStarted()
     {
         ShowRewardedVideoButton = Host.FindObject("ShowRewardedVideo");
         ShowRewardedVideoText = AdReadiness.FindLabel(Host, "ShowRewardedVideoText");
         AdReadiness.Paint(ShowRewardedVideoText, false);
-        StartRoutine(Watch());
+        StartRoutine(AdReadiness.PaintReadiness(() => ShowRewardedVideoText, static manager => manager.IsRewardVideoAvailable));
     }
 
     /// <summary>Does nothing at all while no video is ready.</summary>
     public void ShowRewardedVideoButtonClicked()
     {
-        var manager = AppLovinAdsManager.Instance;
-        if (manager == null || manager.IsDestroyed || !manager.IsRewardVideoAvailable) return;
+        var manager = AdReadiness.LiveManager();
+        if (manager == null || !manager.IsRewardVideoAvailable) return;
         manager.ShowVideoForReward(
             (isWatched, isClicked) => Log.Info((isWatched ? "REWARD SUCCESS " : "REWARD FAILED") + (isClicked ? "True" : "False")),
             () => Log.Info("NO ADS"));
-    }
-
-    private IEnumerator Watch()
-    {
-        while (true)
-        {
-            yield return _second;
-            var manager = AppLovinAdsManager.Instance;
-            AdReadiness.Paint(ShowRewardedVideoText, manager != null && !manager.IsDestroyed && manager.IsRewardVideoAvailable);
-        }
     }
 }

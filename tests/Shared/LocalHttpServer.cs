@@ -3,19 +3,21 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Tramora.Game.Tests.Services;
+namespace Tramora.Tests;
 
 /// <summary>
-/// A small HTTP server on 127.0.0.1 that records every request and answers with <see cref="Respond"/>
-/// (200 "ok" unless a test says otherwise). The answer can be changed between requests.
+/// A small HTTP server on 127.0.0.1 for the client tests. It records every request and answers with
+/// <see cref="Respond"/>, which a test may change between requests; by default /status/N replies N
+/// with "status N" and anything else replies 200 "hello". A request to /slow is held five seconds
+/// first, and every answer carries the header X-Reply: yes.
 /// </summary>
-internal sealed class LocalWebServer : IDisposable
+internal sealed class LocalHttpServer : IDisposable
 {
     private readonly HttpListener _listener = new();
     private readonly CancellationTokenSource _stop = new();
-    private volatile Func<Received, (int Status, string Body)> _respond = _ => (200, "ok");
+    private volatile Func<Received, (int Status, string Body)> _respond = ByPath;
 
-    public LocalWebServer()
+    public LocalHttpServer()
     {
         BaseUrl = $"http://127.0.0.1:{FreePort()}/";
         _listener.Prefixes.Add(BaseUrl);
@@ -33,6 +35,16 @@ internal sealed class LocalWebServer : IDisposable
         set => _respond = value;
     }
 
+    /// <summary>A loopback port with nothing listening on it, at least for the moment it is returned.</summary>
+    public static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
     /// <summary>A loopback address where nothing listens, for requests that must be refused.</summary>
     public static string RefusingUrl() => $"http://127.0.0.1:{FreePort()}/";
 
@@ -42,13 +54,11 @@ internal sealed class LocalWebServer : IDisposable
         _listener.Close();
     }
 
-    private static int FreePort()
+    private static (int Status, string Body) ByPath(Received request)
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
+        if (!request.Path.StartsWith("/status/", StringComparison.Ordinal)) return (200, "hello");
+        var status = int.Parse(request.Path["/status/".Length..]);
+        return (status, "status " + status);
     }
 
     private async Task AcceptLoop()
@@ -79,15 +89,17 @@ internal sealed class LocalWebServer : IDisposable
             var received = new Received(request.HttpMethod, request.Url!.AbsolutePath, request.Url.Query, headers, body);
             Requests.Enqueue(received);
 
+            if (received.Path == "/slow") await Task.Delay(TimeSpan.FromSeconds(5), _stop.Token);
             var (status, text) = Respond(received);
             var bytes = Encoding.UTF8.GetBytes(text);
             context.Response.StatusCode = status;
+            context.Response.Headers["X-Reply"] = "yes";
             await context.Response.OutputStream.WriteAsync(bytes);
             context.Response.Close();
         }
-        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException)
+        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or OperationCanceledException or IOException)
         {
-            // The test is over; nobody waits for this answer.
+            // The test is over or the client gave up; nobody is waiting for this answer.
         }
     }
 

@@ -5,7 +5,8 @@ namespace Tramora.Desktop;
 
 /// <summary>
 /// Frame figures for --stats: the mean time between frames (and so the frame rate), the engine's
-/// step and the renderer's own work. The first frames (loading, first uploads) are left out.
+/// step and the renderer's own work. The first frames of the last scene (loading it, first uploads)
+/// are left out, so the figures describe the steady state.
 /// </summary>
 public sealed class FrameStats
 {
@@ -21,6 +22,7 @@ public sealed class FrameStats
     private long _maxRendererTicks;
     private long _bytesAtFirstCounted;
     private long _bytesAtLast;
+    private int _warmUpLeft = WarmUpFrames;
 
     public long Frames => _frames;
 
@@ -33,8 +35,9 @@ public sealed class FrameStats
         _lastFrameAt = now;
         // Allocations on the frame's own thread; the log file and the sound card have threads of their own.
         if (!final) _bytesAtLast = GC.GetAllocatedBytesForCurrentThread();
-        if (_frames <= WarmUpFrames)
+        if (_warmUpLeft > 0)
         {
+            _warmUpLeft--;
             _firstCountedAt = now;
             _bytesAtFirstCounted = _bytesAtLast;
             return;
@@ -44,6 +47,17 @@ public sealed class FrameStats
         _rendererTicks += rendererTicks;
         _driverTicks += driverTicks;
         _maxRendererTicks = Math.Max(_maxRendererTicks, rendererTicks - driverTicks);
+    }
+
+    /// <summary>A new scene came in: what came before it (and its own first frames) is not the steady state.</summary>
+    public void SceneChanged()
+    {
+        _warmUpLeft = WarmUpFrames;
+        _counted = 0;
+        _engineTicks = 0;
+        _rendererTicks = 0;
+        _driverTicks = 0;
+        _maxRendererTicks = 0;
     }
 
     public double MeanFrameMilliseconds => _counted == 0 ? 0 : Milliseconds(_lastFrameAt - _firstCountedAt) / _counted;

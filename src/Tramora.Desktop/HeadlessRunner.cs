@@ -23,6 +23,7 @@ public sealed class HeadlessRunner
     public void Run(CancellationToken stop = default)
     {
         var engine = _host.Engine;
+        var scene = engine.CurrentSceneIndex;
         while (!engine.QuitRequested && !LimitReached())
         {
             if (stop.IsCancellationRequested)
@@ -32,6 +33,11 @@ public sealed class HeadlessRunner
             }
             var started = Stopwatch.GetTimestamp();
             _host.Step();
+            if (engine.CurrentSceneIndex != scene)
+            {
+                scene = engine.CurrentSceneIndex;
+                Stats.SceneChanged();
+            }
             Stats.Record(Stopwatch.GetTimestamp() - started, 0);
         }
         engine.Quit();

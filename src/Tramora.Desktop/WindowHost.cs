@@ -37,6 +37,9 @@ public sealed class WindowHost : IDisposable
 
     public AudioOutput Audio { get; }
 
+    // The scene the frame figures are being gathered for.
+    private int _statsScene = -1;
+
     public FrameStats Stats { get; } = new();
 
     /// <summary>Drawn over the scene every frame, at the window's size: where the UI canvas goes.</summary>
@@ -87,6 +90,11 @@ public sealed class WindowHost : IDisposable
                 Audio.Render(dt);
                 _host.Frame(dt);
                 engineTicks = Stopwatch.GetTimestamp() - started;
+                if (_host.CurrentSceneIndex != _statsScene)
+                {
+                    _statsScene = _host.CurrentSceneIndex;
+                    Stats.SceneChanged();
+                }
                 ApplyFrameRate();
                 Audio.Pump();
             }

@@ -90,10 +90,12 @@ public static class IntegrationScene
         host.Add(screen);
     }
 
-    // The advert manager and its overlay, the analytics SDKs and the dialogs' overlay: made once, kept across scenes.
+    // The advert manager and its overlay, the analytics SDKs, the device services (notifications among them)
+    // and the dialogs' overlay: made once, kept across scenes, also when the game starts in these screens.
     private static void Services(EngineHost host)
     {
         Adverts.Ensure(host);
+        DeviceServices.Ensure(host);
         host.System<AnalyticsSdkSystem>();
         DialogOverlay.Ensure(host);
         VibrationBridge.Log ??= host.Log;

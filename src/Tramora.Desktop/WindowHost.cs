@@ -85,6 +85,8 @@ public sealed class WindowHost : IDisposable
             if (!closing)
             {
                 _input.Pump(_host.Input);
+                // A minimised window is the desktop's way of leaving the app, as going to the home screen is on a phone.
+                _host.SetPaused(Raylib.IsWindowMinimized());
                 var started = Stopwatch.GetTimestamp();
                 var dt = Raylib.GetFrameTime();
                 Audio.Render(dt);

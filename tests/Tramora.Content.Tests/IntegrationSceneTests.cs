@@ -17,6 +17,7 @@ public class IntegrationSceneTests : IDisposable
             foreach (var root in _world.Host.RootObjects.ToArray()) _world.Host.DestroyNow(root);
         ScreensWorld.ResetInstances();
         Interst.Instance = null;
+        LocalNotificationSdk.Package = null;
     }
 
     private ScreensWorld Open()
@@ -44,6 +45,17 @@ public class IntegrationSceneTests : IDisposable
         Assert.DoesNotContain(world.Lines.Lines, l => l.Level != LogLevel.Info && !l.Message.Contains("audio"));
         Assert.StartsWith("Advertising ID: ", world.Host.FindObject("AdvertisingID")!.GetComponentInChildren<Label>()!.Text);
         Assert.Contains("advertisingId", world.Find<LogTail>("IntegrationScreen").Text!.Text);
+    }
+
+    [Fact]
+    public void Opened_first_the_test_screens_keep_the_games_notifications_scheduled()
+    {
+        var world = Open();
+        Assert.Single(world.Host.FindComponents<SetupNotifications>());
+        Assert.Equal(3, world.Host.System<LocalNotificationSystem>().Package.Pending.Count);
+
+        world.Click(ButtonOf(world, "ReloadScene"), settle: 0.1f);
+        Assert.Single(world.Host.FindComponents<SetupNotifications>());
     }
 
     [Fact]

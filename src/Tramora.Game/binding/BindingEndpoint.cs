@@ -13,7 +13,12 @@ public class BindingEndpoint : Observable<object?>
     /// <summary>The component name that means "the scene object itself".</summary>
     public const string Notset = "None";
 
-    private EndpointAddress _address;
+    private ObservableSceneObject _object;
+    private ObservableString _componentName;
+    private ObservableString _path;
+
+    // Works over the three settings; a template copy leaves it out and the copy makes its own when loaded.
+    [NonSerialized] private EndpointAddress _address;
 
     [NonSerialized] private MemberAccessor? _memberAccessor;
     [NonSerialized] private bool _disposed;
@@ -25,15 +30,18 @@ public class BindingEndpoint : Observable<object?>
 
     public BindingEndpoint(SceneObject? sceneObject, string? componentName = null, string? path = null)
     {
-        _address = new EndpointAddress(sceneObject, componentName, path);
+        _object = new ObservableSceneObject(sceneObject);
+        _componentName = new ObservableString(componentName);
+        _path = new ObservableString(path);
+        _address = new EndpointAddress(_object, _componentName, _path);
         _address.Watch(DropAccessor);
     }
 
-    public ObservableSceneObject Object => _address.Object;
+    public ObservableSceneObject Object => _object;
 
-    public ObservableString ComponentName => _address.ComponentName;
+    public ObservableString ComponentName => _componentName;
 
-    public ObservableString Path => _address.Path;
+    public ObservableString Path => _path;
 
     /// <summary>The resolved path, built on first use and tried again at every use while it cannot be built.</summary>
     public MemberAccessor? MemberAccessor => _memberAccessor ??= BuildAccessor();
@@ -107,6 +115,7 @@ public class BindingEndpoint : Observable<object?>
 
     protected override void OnLoaded()
     {
+        _address = new EndpointAddress(_object, _componentName, _path);
         _address.Watch(DropAccessor);
         base.OnLoaded();
     }

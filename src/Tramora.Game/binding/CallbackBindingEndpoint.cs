@@ -12,7 +12,12 @@ public class CallbackBindingEndpoint : Observable<object?>
 {
     private static readonly Action Nothing = () => { };
 
-    private EndpointAddress _address;
+    private ObservableSceneObject _object;
+    private ObservableString _componentName;
+    private ObservableString _path;
+
+    // Works over the three settings; a template copy leaves it out and the copy makes its own when loaded.
+    [NonSerialized] private EndpointAddress _address;
     private ObservableInt _parameterCount;
 
     [NonSerialized] private CallbackAccessor? _callbackAccessor;
@@ -26,16 +31,19 @@ public class CallbackBindingEndpoint : Observable<object?>
 
     public CallbackBindingEndpoint(SceneObject? sceneObject, string? componentName = null, string? path = null, int parameterCount = 0)
     {
-        _address = new EndpointAddress(sceneObject, componentName, path);
+        _object = new ObservableSceneObject(sceneObject);
+        _componentName = new ObservableString(componentName);
+        _path = new ObservableString(path);
+        _address = new EndpointAddress(_object, _componentName, _path);
         _parameterCount = new ObservableInt(parameterCount);
         Subscribe();
     }
 
-    public ObservableSceneObject Object => _address.Object;
+    public ObservableSceneObject Object => _object;
 
-    public ObservableString ComponentName => _address.ComponentName;
+    public ObservableString ComponentName => _componentName;
 
-    public ObservableString Path => _address.Path;
+    public ObservableString Path => _path;
 
     public ObservableInt ParameterCount => _parameterCount;
 
@@ -80,6 +88,7 @@ public class CallbackBindingEndpoint : Observable<object?>
 
     protected override void OnLoaded()
     {
+        _address = new EndpointAddress(_object, _componentName, _path);
         Subscribe();
         base.OnLoaded();
     }

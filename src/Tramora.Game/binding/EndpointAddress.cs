@@ -4,30 +4,24 @@ namespace Tramora.DataBinding;
 
 /// <summary>
 /// Where an endpoint points: a scene object, a component on it named by class, and a member path.
-/// The endpoint that owns it watches the three settings and drops whatever it built from them.
+/// The endpoint keeps the three settings; this works over them for it: it watches them so the endpoint
+/// can drop whatever it built from them, and finds the component they name.
 /// </summary>
-[Serializable]
 internal sealed class EndpointAddress
 {
-    private ObservableSceneObject _object;
-    private ObservableString _componentName;
-    private ObservableString _path;
+    private readonly ObservableSceneObject _object;
+    private readonly ObservableString _componentName;
+    private readonly ObservableString _path;
 
-    [NonSerialized] private Action<ValueChangedEventArgs<SceneObject?>>? _onObjectChanged;
-    [NonSerialized] private Action<ValueChangedEventArgs<string?>>? _onTextChanged;
+    private Action<ValueChangedEventArgs<SceneObject?>>? _onObjectChanged;
+    private Action<ValueChangedEventArgs<string?>>? _onTextChanged;
 
-    public EndpointAddress(SceneObject? sceneObject, string? componentName, string? path)
+    public EndpointAddress(ObservableSceneObject sceneObject, ObservableString componentName, ObservableString path)
     {
-        _object = new ObservableSceneObject(sceneObject);
-        _componentName = new ObservableString(componentName);
-        _path = new ObservableString(path);
+        _object = sceneObject;
+        _componentName = componentName;
+        _path = path;
     }
-
-    public ObservableSceneObject Object => _object;
-
-    public ObservableString ComponentName => _componentName;
-
-    public ObservableString Path => _path;
 
     /// <summary>
     /// Calls <paramref name="changed"/> whenever one of the settings changes. The owner calls this when

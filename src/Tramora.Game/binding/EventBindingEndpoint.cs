@@ -9,7 +9,12 @@ namespace Tramora.DataBinding;
 [Serializable]
 public class EventBindingEndpoint : Observable<object?>
 {
-    private EndpointAddress _address;
+    private ObservableSceneObject _object;
+    private ObservableString _componentName;
+    private ObservableString _path;
+
+    // Works over the three settings; a template copy leaves it out and the copy makes its own when loaded.
+    [NonSerialized] private EndpointAddress _address;
 
     [NonSerialized] private EventAccessor? _eventAccessor;
     [NonSerialized] private Action? _relay;
@@ -25,15 +30,18 @@ public class EventBindingEndpoint : Observable<object?>
 
     public EventBindingEndpoint(SceneObject? sceneObject, string? componentName = null, string? path = null)
     {
-        _address = new EndpointAddress(sceneObject, componentName, path);
+        _object = new ObservableSceneObject(sceneObject);
+        _componentName = new ObservableString(componentName);
+        _path = new ObservableString(path);
+        _address = new EndpointAddress(_object, _componentName, _path);
         _address.Watch(DropAccessor);
     }
 
-    public ObservableSceneObject Object => _address.Object;
+    public ObservableSceneObject Object => _object;
 
-    public ObservableString ComponentName => _address.ComponentName;
+    public ObservableString ComponentName => _componentName;
 
-    public ObservableString Path => _address.Path;
+    public ObservableString Path => _path;
 
     public EventAccessor? EventAccessor => _eventAccessor;
 
@@ -68,6 +76,7 @@ public class EventBindingEndpoint : Observable<object?>
 
     protected override void OnLoaded()
     {
+        _address = new EndpointAddress(_object, _componentName, _path);
         _address.Watch(DropAccessor);
         base.OnLoaded();
     }

@@ -120,9 +120,11 @@ public sealed class ConfigLoader : Singleton<ConfigLoader>
             pinned = config;
         }
 
+        // A pinned document that lists no variants at all gives way; one with an empty list stays pinned,
+        // and its empty list then rules out every variant.
         if (config.HasVariants)
         {
-            if (pinned.HasVariants) config.ABTestConfig = pinned.ABTestConfig;
+            if (pinned.ABTestConfig != null) config.ABTestConfig = pinned.ABTestConfig;
             else FixedData = body;
         }
 

@@ -131,6 +131,21 @@ public sealed class ConfigLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_pinned_document_with_an_empty_variant_list_stays_pinned_and_no_variant_applies()
+    {
+        const string emptyList = """{"DelayBetweenAdsInSeconds":5,"ABTestConfig":[]}""";
+        Serve(200, emptyList);
+        Launch();
+
+        Serve(200, VariantsAB);
+        var (world, loader) = Launch();
+
+        Assert.Equal(emptyList, loader.FixedData);
+        Assert.Equal(("", 30, 3), (loader.ABTest, loader.DelayBetweenAdsInSeconds, loader.StartAdsFromLevel));
+        Assert.Equal("ABTest = ", world.Messages(LogLevel.Info).Last());
+    }
+
+    [Fact]
     public void An_error_status_with_a_document_counts_as_the_document()
     {
         Serve(500, Plain);

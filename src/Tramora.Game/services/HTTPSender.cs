@@ -105,7 +105,8 @@ public sealed class HTTPSender : Singleton<HTTPSender>
         UpdateStorage();
     }
 
-    public void UpdateStorage() => Storage = Json.Serialize(_container ?? new HTTPRequestContainer());
+    /// <summary>Loads the queue first if nothing has used it yet, so the stored requests are never written over with an empty queue.</summary>
+    public void UpdateStorage() => Storage = Json.Serialize(Container);
 
     /// <summary>Replaces the loaded queue by the stored one; a stored text that is not a queue gives an empty one.</summary>
     public void RestoreFromStorage()

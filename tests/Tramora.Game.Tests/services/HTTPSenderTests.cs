@@ -188,6 +188,20 @@ public sealed class HTTPSenderTests : IDisposable
     }
 
     [Fact]
+    public void Storing_the_queue_before_anything_used_it_keeps_the_requests_already_stored()
+    {
+        var (_, before) = Start(offline: true);
+        before.Send(new HTTPRequest(_server.BaseUrl + "kept"));
+        var stored = _device.GetString("storage");
+
+        var (_, restarted) = Start(offline: true);
+        restarted.UpdateStorage();
+
+        Assert.Equal(stored, _device.GetString("storage"));
+        Assert.Single(restarted.Container.Requests);
+    }
+
+    [Fact]
     public void A_damaged_stored_queue_is_reported_and_replaced_by_an_empty_one_that_works()
     {
         _device.SetString("storage", "{\"Requests\":[{\"URI\":");

@@ -142,7 +142,8 @@ public sealed class HTTPSender : Singleton<HTTPSender>
             Log.Info(response.Error!);
             yield break;
         }
-        if (response.IsSuccess)
+        // Only a 4xx or 5xx is an error status; any other answer (a redirect that was not followed, say) is delivered.
+        if (response.StatusCode < 400)
         {
             Container.Remove(request);
             UpdateStorage();

@@ -86,6 +86,23 @@ public sealed class HTTPSenderTests : IDisposable
         Assert.Equal(("application/json", "ann", "Bearer s3cr3t-token"), (received.Headers["Content-Type"], received.Headers["X-Player"], received.Headers["Authorization"]));
     }
 
+    [Theory]
+    [InlineData(201, true)]
+    [InlineData(302, true)]
+    [InlineData(404, false)]
+    public void Only_a_4xx_or_5xx_answer_keeps_the_request_queued(int status, bool delivered)
+    {
+        var (world, sender) = Start();
+        _server.Respond = _ => (status, "answer");
+
+        sender.Send(new HTTPRequest(_server.BaseUrl + "status"));
+        world.Settle();
+
+        Assert.Equal(delivered, sender.Container.Requests.Count == 0);
+        Assert.Equal(delivered, _device.GetString("storage") == """{"Requests":[]}""");
+        Assert.Contains((delivered ? "VALID !!!!: " : "ERROR !!!!: ") + "answer", world.Log.Lines.Select(l => l.Message));
+    }
+
     [Fact]
     public void After_an_error_status_automatic_tries_follow_five_seconds_apart_and_stop_once_one_succeeds()
     {

@@ -1,4 +1,4 @@
-namespace Tramora.Engine.Tests;
+namespace Tramora.Tests;
 
 /// <summary>A fresh directory under the system temp folder, removed with everything in it on dispose.</summary>
 internal sealed class TempDirectory : IDisposable
@@ -19,6 +19,13 @@ internal sealed class TempDirectory : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
+        try
+        {
+            if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A background writer still closing its file; the system cleans its temporary folder.
+        }
     }
 }

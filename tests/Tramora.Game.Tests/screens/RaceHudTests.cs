@@ -57,12 +57,16 @@ public sealed class RaceHudTests
         Assert.Equal(player.Value.TrackPath!.Length - 50f, player.Key.MaxValue, 3);
     }
 
-    [Fact]
-    public void A_countdown_already_below_zero_starts_the_trains_on_its_first_frame_and_shows_nothing()
+    // The trains start on the frame after the count went below zero; that last step still shows "GO!".
+    [Theory]
+    [InlineData(-0.5f, 1, "")]
+    [InlineData(0.01f, 2, "GO!")]
+    [InlineData(0.12f, 6, "GO!")]
+    public void The_trains_start_on_the_first_frame_the_countdown_finds_below_zero(float timeForStart, int frames, string shown)
     {
         var world = new RaceWorld();
         using var _ = world.Start(l => l.Player());
-        Panel(world, timeForStart: -0.5f);
+        Panel(world, timeForStart);
         var events = new List<string>();
         world.Hub.OnStartMovingAction.Attach(() => events.Add("start"));
         world.Hub.OnPlayerStopAction.Attach(() => events.Add("stop"));
@@ -70,10 +74,12 @@ public sealed class RaceHudTests
         world.Hub.OnStartGameAction.Raise();
         var timer = world.Host.FindComponent<StartGameTimer>()!;
         var text = timer.Owner.GetComponentInChildren<Label>()!;
+        world.Step(frames - 1);
+        Assert.Empty(events);
         world.Step();
 
         Assert.Equal(["start", "stop"], events);
-        Assert.Equal("", text.Text);
+        Assert.Equal(shown, text.Text);
         Assert.True(timer.Owner.IsDestroyed);
         world.Step();
         Assert.Equal(2, events.Count);

@@ -4,7 +4,8 @@ namespace Tramora;
 
 /// <summary>
 /// The start countdown. It runs at 1.3 units a second, lights red at 3 and yellow at 2, shows "GO!" with
-/// green at 0, and on the first frame below zero starts the trains and removes itself.
+/// green at 0, and on the first frame that finds it below zero starts the trains and removes itself (the step
+/// that takes it below zero still shows "GO!").
 /// </summary>
 public sealed class StartGameTimer : Component, IFrameStep
 {
@@ -49,8 +50,7 @@ public sealed class StartGameTimer : Component, IFrameStep
                     break;
             }
         }
-
-        if (TimeForStart < 0f)
+        else
         {
             var hub = EventManager.instance!;
             hub.OnStartMovingAction.Raise();

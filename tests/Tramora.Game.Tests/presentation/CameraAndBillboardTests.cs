@@ -108,6 +108,11 @@ public sealed class CameraAndBillboardTests
         carrier.LocalEulerAngles = new Vector3(0f, 70f, 0f);
         headless.Step();
         AssertNear(camera.Forward, sign.Forward);
+
+        // So does a sign that something else turned.
+        sign.LocalEulerAngles = new Vector3(10f, 45f, 0f);
+        headless.Step();
+        AssertNear(camera.Forward, sign.Forward);
     }
 
     [Fact]

@@ -54,4 +54,16 @@ public sealed class SoundManagerTests
         Assert.Equal(0f, Volume(mixer));
         Assert.True(world.Store.Sound());
     }
+
+    [Fact]
+    public void A_shot_pulses_fifty_milliseconds_even_with_vibration_switched_off()
+    {
+        var (world, _) = Scene(null);
+        using var __ = world;
+        world.Prefs.SetInt("Vibration", 0);
+        var pulses = Tramora.Sdk.VibrationBridge.PulseCount;
+        new VibrationProcessor().Shot();
+        Assert.Equal(pulses + 1, Tramora.Sdk.VibrationBridge.PulseCount);
+        Assert.Equal(50, Tramora.Sdk.VibrationBridge.LastPulseMilliseconds);
+    }
 }

@@ -28,12 +28,16 @@ public class PanelTests : IDisposable
     public void A_random_unlock_needs_more_coins_than_its_price(int coins, int left, bool opens)
     {
         var world = InShop(coins);
+        var recorder = new EventRecorder();
+        AnaliticsManager.instance!.FirstSdk = recorder;
         world.Click(world.Button(Random), settle: 0.1f);
         Assert.Equal(left, Settings.instance!.Coins());
         var open = GameManager.instance!.Trains.Trains.Count(t => t.IsOpen);
         Assert.Equal(opens ? 2 : 1, open);
         Assert.Equal(opens, world.Host.Prefs.GetString(Settings.SavedSkinsKey).Split("true").Length == 3);
         Assert.Equal(opens ? 2 : 1, world.Root.Find(Shop)!.GetComponent<ShopPanel>()!._trainButtons.Count(b => b.Enable));
+        var unlocked = GameManager.instance.Trains.Trains.Skip(1).Where(t => t.IsOpen).Select(t => $"skin_unlock Skin_name={t.Name} Unlock_type=Buy_In_Shop");
+        Assert.Equal(unlocked, recorder.Events.Where(e => e.StartsWith("skin_unlock")));
     }
 
     [Fact]
@@ -126,7 +130,33 @@ public class PanelTests : IDisposable
         world.Headless.RunFor(0.6f);
         const string face = "RaceBlock/EndGameScreen/RewardPanel/Card/Face";
         var before = Settings.instance!.Coins();
+        var recorder = new EventRecorder();
+        AnaliticsManager.instance!.FirstSdk = recorder;
+        var second = Tramora.Sdk.AnalyticsSdks.Second;
+        Tramora.Sdk.AnalyticsSdks.Second = recorder;
+        try
+        {
+            PlayRewardPanel(world, face, byAdvert, watchToTheEnd);
+        }
+        finally
+        {
+            Tramora.Sdk.AnalyticsSdks.Second = second;
+        }
+        world.Click(world.Button(face + "/NextButton"));
+        Assert.Equal(before + credited, Settings.instance.Coins());
 
+        // The multiplier is always reported as a watched rewarded video at the end of a bonus level; the advert
+        // way also reports how its video ended, as a car try.
+        var multiplied = credited == 60;
+        const string x5 = "video_ads_watch Ad_type=rewarded network=unknown Placement=finish_bonus_level Result=watched";
+        Assert.Equal(multiplied ? new[] { x5 } : [], recorder.Events.Where(e => e.StartsWith("video_ads_watch")));
+        var typed = recorder.Reports.Where(e => e.StartsWith("video_ads_watch ad_type")).ToArray();
+        Assert.Equal(byAdvert && watchToTheEnd ? new[] { "video_ads_watch ad_type=rewarded placement=skin_try result=watched" } : [], typed);
+        Assert.Equal(byAdvert && watchToTheEnd, world.Lines.Contains("Inter AdvWatch: watched isWatched = True isClicked = False"));
+    }
+
+    private static void PlayRewardPanel(ScreensWorld world, string face, bool byAdvert, bool watchToTheEnd)
+    {
         if (!byAdvert) world.Click(world.Button(face + "/TakeX5Button"), settle: 0.1f);
         else
         {
@@ -141,8 +171,6 @@ public class PanelTests : IDisposable
             // A video closed before its reward never completes its request, so the marker stays.
             Assert.Equal(!watchToTheEnd, world.Host.Prefs.HasKey(RewardPanel.VideoStartedKey));
         }
-        world.Click(world.Button(face + "/NextButton"));
-        Assert.Equal(before + credited, Settings.instance.Coins());
     }
 
     [Fact]

@@ -35,8 +35,8 @@ public sealed class AppLovinAdsManager : Component
     /// </summary>
     [NotAuthored] public bool isRewardHandled;
 
-    /// <summary>The gain muted while an advert is on screen; the audio output replaces this plain value when it starts.</summary>
-    [NotAuthored] public IOutputVolume OutputVolume = new OutputVolumeLevel();
+    /// <summary>The gain muted while an advert is on screen: the engine's audio output unless a test puts another in.</summary>
+    [NotAuthored] public IOutputVolume? OutputVolume;
 
     private AdMediationSdk? _sdk;
     private WaitSeconds? _wait;
@@ -49,6 +49,8 @@ public sealed class AppLovinAdsManager : Component
     private AdMediationSdk Sdk => _sdk ??= Host.System<AdMediationSdk>();
 
     private bool IsOnline => Host.Network.IsOnline;
+
+    private IOutputVolume Output => OutputVolume ??= new AudioOutputVolume(Host.System<AudioSystem>());
 
     protected override void OnCreated()
     {
@@ -129,9 +131,9 @@ public sealed class AppLovinAdsManager : Component
 
     public bool IsAdReady() => IsRewardVideoAvailable || IsInterstitialAvailable;
 
-    public void MuteGame() => OutputVolume.Volume = 0f;
+    public void MuteGame() => Output.Volume = 0f;
 
-    public void UnmuteGame() => OutputVolume.Volume = 1f;
+    public void UnmuteGame() => Output.Volume = 1f;
 
     public void ShowDebugger() => Sdk.ShowMediationDebugger();
 

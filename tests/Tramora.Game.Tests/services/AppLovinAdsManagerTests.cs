@@ -57,6 +57,25 @@ public sealed class AppLovinAdsManagerTests
     }
 
     [Fact]
+    public void Without_a_stand_in_the_game_s_own_sound_goes_silent_while_an_advert_is_on_screen()
+    {
+        var f = new AdsFixture();
+        f.Ads.OutputVolume = null;
+        var horn = f.Host.Engine.CreateObject("Horn").AddComponent<AudioSource>();
+        horn.Volume = 1f;
+
+        f.Ads.ShowInterstitial(f.Callback("inter"));
+        Assert.Equal(0f, f.Host.Engine.System<AudioSystem>().OutputVolume);
+        Assert.Equal(0f, horn.EffectiveGain);
+        f.Host.Step();
+        f.Sdk.Presentation.Close();
+        f.Host.Step();
+
+        Assert.Equal(new[] { "inter(True,False)" }, f.Calls);
+        Assert.Equal(1f, horn.EffectiveGain);
+    }
+
+    [Fact]
     public void A_video_closed_before_its_reward_leaves_the_request_pending_until_the_next_load_fails()
     {
         var f = new AdsFixture();

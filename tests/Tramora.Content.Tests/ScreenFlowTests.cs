@@ -84,9 +84,19 @@ public class ScreenFlowTests : IDisposable
         Assert.True(world.Root.Find("RaceBlock/EndGameScreen/RewardPanel")!.ActiveSelf);
         world.Click(world.Button("RaceBlock/EndGameScreen/RewardPanel/Card/Face/TakeX5Button"), settle: 0.1f);
         Assert.Equal("60", world.Root.Find("RaceBlock/EndGameScreen/RewardPanel/Card/Face/Amount/Count")!.GetComponent<Label>()!.Text);
+        var x5 = world.Root.Find("RaceBlock/EndGameScreen/RewardPanel/Card/Face/TakeX5Button")!;
+        Assert.False(x5.ActiveSelf);
         world.Click(world.Button(RewardNext));
         Assert.Equal(before + 60, Settings.instance.Coins());
         Assert.Equal(GameScreens.MenuIndex, world.Front);
+
+        // The next bonus level's coins can be multiplied too.
+        world.Host.Prefs.SetInt(Settings.GameForBonusKey, 4);
+        world.Hub.OnSpawnNewLevelAction.Raise();
+        world.Headless.Step(2);
+        world.Click(world.Button(Play));
+        world.FinishRace(win: true);
+        Assert.True(x5.ActiveInHierarchy);
     }
 
     [Theory]

@@ -82,6 +82,7 @@ internal static class EndScreens
         x5Face.Find("Label")!.GetComponent<RectBox>()!.Stretch(right: 170f);
         var watch = Button(x5Face, "WatchAdButton", "AD", Orange, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(150f, 130f), 56f);
         watch.OnClick.AddListener(panel.TryCar);
+        root.Owner.AddComponent<OfferX5Again>().X5Button = panel._takeX5Button.Owner;
         return panel;
     }
 

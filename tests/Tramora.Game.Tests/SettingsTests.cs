@@ -98,6 +98,18 @@ public class SettingsTests
         Assert.Equal(warned, world.LogLines.Lines.Any(l => l.Level == LogLevel.Warning && l.Message.Contains("skin record")));
     }
 
+    [Theory]
+    [InlineData(1, 1, false)]
+    [InlineData(2, 0, true)]
+    [InlineData(-1, 0, true)]
+    public void A_chosen_skin_no_longer_in_the_content_falls_back_to_the_first(int stored, int driven, bool warned)
+    {
+        using var world = World(p => p.SetInt("PlayerSkin", stored));
+        Assert.Equal(driven, world.Store.PlayerSkin());
+        Assert.StartsWith($"Head{driven}", world.Player!.Owner.Name);
+        Assert.Equal(warned, world.LogLines.Lines.Any(l => l.Level == LogLevel.Warning && l.Message.Contains("chosen skin")));
+    }
+
     [Fact]
     public void Switches_and_wallet_create_their_keys_on_first_read()
     {

@@ -56,4 +56,23 @@ public class TrainSpawnerTests
         Assert.StartsWith("Head1", train.Owner.Name);
         Assert.Same(train, world.Manager.SpawnedTrains.Single());
     }
+
+    [Fact]
+    public void Retired_and_respawned_trains_keep_their_hub_handlers_until_the_level_is_destroyed()
+    {
+        using var world = new RaceWorld().Start(l => l.Player(carriages: 1).Obstacle(at: 70f).Bot());
+        var hub = world.Hub;
+        world.StartAndHold();
+        // The player's head crashes and its new train stands at the start, so the bot wins.
+        world.Step(60 * 40);
+        Assert.Empty(world.Manager.SpawnedTrains);
+        Assert.Null(world.Player);
+        Assert.Equal((1, 1), (hub.OnPlayerMoveAction.Count, hub.OnPlayerStopAction.Count));
+        Assert.Equal(1, hub.OnStartMovingAction.Count);
+        Assert.Equal(1, hub.OnRespawnTrainsAction.Count);
+
+        world.Host.DestroyNow(world.Manager.CurrentLevel()!);
+        Assert.Equal((0, 0, 0, 0, 0),
+            (hub.OnPlayerMoveAction.Count, hub.OnPlayerStopAction.Count, hub.OnStartMovingAction.Count, hub.OnRespawnTrainsAction.Count, hub.OnResetTrainAction.Count));
+    }
 }

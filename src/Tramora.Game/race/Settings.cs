@@ -34,8 +34,8 @@ public sealed class Settings : Component
         if (instance == null || instance.IsDestroyed) instance = this;
         _trainsData = Host.Assets.Load<TrainsScr>("Trains");
 
-        if (Prefs.HasKey(SavedSkinsKey) && TryRestoreSkins()) return;
-        WriteFirstRunRecord();
+        if (!(Prefs.HasKey(SavedSkinsKey) && TryRestoreSkins())) WriteFirstRunRecord();
+        KeepPlayerSkinInContent();
     }
 
     protected override void OnStarted()
@@ -73,6 +73,15 @@ public sealed class Settings : Component
         for (var i = 0; i < Save.OpenedSkins.Count; i++) trains[i].IsOpen = Save.OpenedSkins[i];
         SaveTrains();
         return true;
+    }
+
+    // A skin dropped from the content cannot be driven (its spawner would have no templates): back to the first.
+    private void KeepPlayerSkinInContent()
+    {
+        var skin = PlayerSkin();
+        if (skin >= 0 && skin < _trainsData.Trains.Length) return;
+        Log.Warning($"Settings: the chosen skin {skin} is not in the content; the first skin is driven instead.");
+        Prefs.SetInt(PlayerSkinKey, 0);
     }
 
     private void WriteFirstRunRecord()

@@ -143,10 +143,11 @@ public sealed class RaceDriver : Component, IFrameStep
         else EventManager.instance!.OnPlayerStopAction.Raise();
     }
 
-    /// <summary>Opens a closed chest when the chest room is in front, else presses the front screen's main button.</summary>
+    /// <summary>Opens a closed chest while the chest room is in front and has keys left, else presses the front screen's main button.</summary>
     private void PressOn()
     {
-        if (_screens != null && _screens.lastScreen == GameScreens.ChestRoomIndex)
+        // With the keys spent the chests still take clicks (they do nothing): go on instead.
+        if (_screens != null && _screens.lastScreen == GameScreens.ChestRoomIndex && Host.FindComponent<BonusPanel>() is { Keys: > 0 })
         {
             _chests.Clear();
             Host.FindComponents<ChestButton>().ForEach(_chests.Add);

@@ -32,11 +32,22 @@ public static class RaceRunner
         driver.RaceFinished += result => output.WriteLine(result.ToString());
 
         var code = 0;
+        var finished = 0;
+        var lastFinishAt = host.Time.Time;
         while (driver.FinishedRaces < races)
         {
             headless.Step();
-            if (driver.RaceSeconds <= MaxRaceSeconds) continue;
-            Console.Error.WriteLine($"race {driver.FinishedRaces + 1} did not end within {MaxRaceSeconds} s of game time");
+            if (driver.FinishedRaces != finished)
+            {
+                finished = driver.FinishedRaces;
+                lastFinishAt = host.Time.Time;
+            }
+            string? stuck = null;
+            if (driver.RaceSeconds > MaxRaceSeconds) stuck = $"race {finished + 1} did not end within {MaxRaceSeconds} s of game time";
+            // The screens between races (results, chest room, menu) must lead back to a race too.
+            else if (host.Time.Time - lastFinishAt > 2 * MaxRaceSeconds) stuck = $"race {finished + 1} did not start and end within {2 * MaxRaceSeconds} s of game time after the last one";
+            if (stuck == null) continue;
+            Console.Error.WriteLine(stuck);
             code = 1;
             break;
         }

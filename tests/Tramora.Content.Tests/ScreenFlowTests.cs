@@ -68,6 +68,22 @@ public class ScreenFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_autoplayer_spends_the_chest_room_keys_and_goes_on_to_the_next_race()
+    {
+        var world = new ScreensWorld();
+        world.Host.Prefs.SetInt(Settings.CupsKey, 2);
+        var driver = world.Host.CreateObject("RaceDriver").AddComponent<RaceDriver>();
+        world.Click(world.Button(Play));
+        world.FinishRace(win: true);
+        world.Click(world.Button(VictoryBonus), settle: 1.2f);
+        Assert.Equal(GameScreens.ChestRoomIndex, world.Front);
+
+        var room = world.Root.Find("RaceBlock/ChestRoomScreen")!.GetComponent<BonusPanel>()!;
+        Assert.True(world.Headless.RunUntil(() => world.Front == GameScreens.MenuIndex, maxFrames: 60 * 30), "the autoplayer stayed in the chest room");
+        Assert.Equal(0, room.Keys);
+    }
+
+    [Fact]
     public void A_won_bonus_level_shows_the_reward_panel_and_credits_five_times_the_coins()
     {
         var world = new ScreensWorld();

@@ -87,6 +87,11 @@ internal sealed class RaceWorld : IDisposable
             Good = [new Reward()],
         });
 
+        // A world another test left standing keeps the managers' static instances; this world brings its own.
+        EventManager.instance = null;
+        Settings.instance = null;
+        GameManager.instance = null;
+        AnaliticsManager.instance = null;
         Host.CreateObject("EventManager").AddComponent<EventManager>();
         Host.CreateObject("Settings").AddComponent<Settings>();
         Host.CreateObject("GameManager").AddComponent<GameManager>();

@@ -5,18 +5,11 @@ namespace Tramora.Content.Tests;
 /// <summary>--level and --bonus: the game scene starts on the level asked for, and autoplayed races there come to an end.</summary>
 public class LevelChoiceTests
 {
-    private static readonly Lazy<LevelsScr> Shipped = new(() =>
-    {
-        var host = new EngineHost();
-        ContentLibrary.Register(host);
-        return host.Assets.Load<LevelsScr>("Level");
-    });
-
     public static TheoryData<bool, int> AllLevels()
     {
         var data = new TheoryData<bool, int>();
-        for (var i = 1; i <= Shipped.Value.Levels.Length; i++) data.Add(false, i);
-        for (var i = 1; i <= Shipped.Value.BonusLevels.Length; i++) data.Add(true, i);
+        for (var i = 1; i <= ShippedLevels.Value.Levels.Length; i++) data.Add(false, i);
+        for (var i = 1; i <= ShippedLevels.Value.BonusLevels.Length; i++) data.Add(true, i);
         return data;
     }
 
@@ -28,7 +21,7 @@ public class LevelChoiceTests
         var host = headless.Engine;
         ContentLibrary.Register(host);
         // Built once for every case: the templates are only read.
-        host.Assets.Register("Level", Shipped.Value);
+        host.Assets.Register("Level", ShippedLevels.Value);
         LevelChoice.Choose(bonus ? null : number, bonus ? number : null);
         // Scenes that other tests left running keep their managers' static instances; this scene brings its own.
         GameManager.instance = null;
@@ -54,7 +47,7 @@ public class LevelChoiceTests
     private static void RunOneRace(HeadlessHost headless, Func<RaceResult?> result, bool bonus, int number)
     {
         headless.Step();
-        var expected = (bonus ? Shipped.Value.BonusLevels : Shipped.Value.Levels)[number - 1].LevelTemplate!.Name;
+        var expected = (bonus ? ShippedLevels.Value.BonusLevels : ShippedLevels.Value.Levels)[number - 1].LevelTemplate!.Name;
         Assert.StartsWith(expected, GameManager.instance!.CurrentLevel()!.Name);
         Assert.Equal(bonus ? LevelType.bonus : LevelType.standart, GameManager.instance.LevelType);
 
@@ -70,7 +63,7 @@ public class LevelChoiceTests
     public void Choosing_a_level_points_the_counters_at_it(bool bonus, int number, string key, int index)
     {
         var prefs = new PreferencesStore();
-        LevelChoice.Apply(prefs, Shipped.Value, bonus ? LevelType.bonus : LevelType.standart, number);
+        LevelChoice.Apply(prefs, ShippedLevels.Value, bonus ? LevelType.bonus : LevelType.standart, number);
         Assert.Equal(index, prefs.GetInt(key));
         Assert.Equal(bonus ? 4 : 0, prefs.GetInt("GameForBonus"));
     }

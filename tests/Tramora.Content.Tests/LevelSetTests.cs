@@ -6,27 +6,20 @@ namespace Tramora.Content.Tests;
 /// <summary>The shipped level set: every level's lanes, spawners, obstacles, coins and finish fit together.</summary>
 public class LevelSetTests
 {
-    private static readonly Lazy<LevelsScr> Shipped = new(() =>
-    {
-        var host = new EngineHost();
-        ContentLibrary.Register(host);
-        return host.Assets.Load<LevelsScr>("Level");
-    });
-
     public static TheoryData<bool, int> AllLevels()
     {
         var data = new TheoryData<bool, int>();
-        for (var i = 0; i < Shipped.Value.Levels.Length; i++) data.Add(false, i);
-        for (var i = 0; i < Shipped.Value.BonusLevels.Length; i++) data.Add(true, i);
+        for (var i = 0; i < ShippedLevels.Value.Levels.Length; i++) data.Add(false, i);
+        for (var i = 0; i < ShippedLevels.Value.BonusLevels.Length; i++) data.Add(true, i);
         return data;
     }
 
     [Fact]
     public void The_set_has_eight_standard_and_three_bonus_levels_in_every_theme()
     {
-        Assert.True(Shipped.Value.Levels.Length >= 8);
-        Assert.True(Shipped.Value.BonusLevels.Length >= 3);
-        var themes = Shipped.Value.Levels.Select(l => l.LevelTemplate!.GetComponent<LevelSky>()!.Colour).Distinct().Count();
+        Assert.True(ShippedLevels.Value.Levels.Length >= 8);
+        Assert.True(ShippedLevels.Value.BonusLevels.Length >= 3);
+        var themes = ShippedLevels.Value.Levels.Select(l => l.LevelTemplate!.GetComponent<LevelSky>()!.Colour).Distinct().Count();
         Assert.Equal(5, themes);
     }
 
@@ -34,7 +27,7 @@ public class LevelSetTests
     [MemberData(nameof(AllLevels))]
     public void Each_train_starts_on_its_own_lane_and_crosses_the_finish_its_finish_distance_before_the_end(bool bonus, int index)
     {
-        var level = (bonus ? Shipped.Value.BonusLevels : Shipped.Value.Levels)[index].LevelTemplate!;
+        var level = (bonus ? ShippedLevels.Value.BonusLevels : ShippedLevels.Value.Levels)[index].LevelTemplate!;
         var root = level.GetComponent<LevelRoot>()!;
         var spawners = level.GetComponentsInChildren<TrainSpawner>(true);
         var finish = level.GetComponentInChildren<Finish>(true)!;
@@ -61,7 +54,7 @@ public class LevelSetTests
     [MemberData(nameof(AllLevels))]
     public void Every_level_has_obstacles_and_a_bonus_level_has_coins_on_the_players_lane_only(bool bonus, int index)
     {
-        var level = (bonus ? Shipped.Value.BonusLevels : Shipped.Value.Levels)[index].LevelTemplate!;
+        var level = (bonus ? ShippedLevels.Value.BonusLevels : ShippedLevels.Value.Levels)[index].LevelTemplate!;
         Assert.NotEmpty(level.GetComponentsInChildren<Obstacle>(true));
         var coins = level.GetComponentsInChildren<Coin>(true);
         if (!bonus)
@@ -84,7 +77,7 @@ public class LevelSetTests
     public void Standard_levels_grow_harder_from_an_easy_first_level()
     {
         int Dangers(Level l) => l.LevelTemplate!.GetComponentsInChildren<ObstacleMover>(true).Count + l.LevelTemplate.GetComponentsInChildren<ObstacleRotator>(true).Count;
-        var levels = Shipped.Value.Levels;
+        var levels = ShippedLevels.Value.Levels;
         Assert.Equal(2, levels[0].LevelTemplate!.GetComponentsInChildren<TrainSpawner>(true).Count);
         Assert.True(Dangers(levels[0]) <= 2);
         Assert.True(Dangers(levels[^1]) > 3 * Dangers(levels[0]));

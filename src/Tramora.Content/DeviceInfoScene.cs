@@ -22,7 +22,7 @@ public static class DeviceInfoScene
         DeviceServices.Ensure(host);
         var root = new SceneObject("DeviceInfo");
         root.AddComponent<RectBox>();
-        root.AddComponent<Canvas>();
+        UiKit.RootCanvas(root);
         Panel(root, "Back", Ink);
         Text(root, "Title", "DEVICE INFORMATION", 80f, Color.White, Top, new Vector2(0f, -160f), new Vector2(1000f, 120f));
         var label = UiBuilder.CreateLabel(root, "Info", "", 44f, Color.White, UiAlign.TopLeft, TextStyle.Bold);

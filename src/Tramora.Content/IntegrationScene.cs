@@ -106,7 +106,7 @@ public static class IntegrationScene
     {
         var root = new SceneObject(name);
         root.AddComponent<RectBox>();
-        root.AddComponent<Canvas>();
+        UiKit.RootCanvas(root);
         Panel(root, "Background", Background);
         return root;
     }

@@ -30,7 +30,7 @@ public static class LoadingScene
 
         var root = new SceneObject("LoadingScreen");
         root.AddComponent<RectBox>();
-        root.AddComponent<Canvas>().SortOrder = 500;
+        UiKit.RootCanvas(root, 500);
 
         var panel = UiBuilder.CreatePanel(root, "Panel", Color.FromHex("#2F8CFF"));
         var group = panel.Owner.AddComponent<OpacityGroup>();

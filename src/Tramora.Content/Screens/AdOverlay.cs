@@ -31,7 +31,7 @@ public sealed class AdOverlay : Component, ILateFrameStep
     {
         var root = new SceneObject("AdOverlay") { SurvivesSceneChange = true };
         root.AddComponent<RectBox>();
-        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        UiKit.RootCanvas(root, SortOrder);
         var overlay = root.AddComponent<AdOverlay>();
 
         var banner = UiBuilder.CreateImage(root, "Banner", Color.White, Bottom, Vector2.Zero, new Vector2(1080f, 150f));

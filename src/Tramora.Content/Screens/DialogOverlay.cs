@@ -30,7 +30,7 @@ public sealed class DialogOverlay : Component, ILateFrameStep
 
         var root = new SceneObject("DialogOverlay") { SurvivesSceneChange = true };
         root.AddComponent<RectBox>();
-        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        UiKit.RootCanvas(root, SortOrder);
         var overlay = root.AddComponent<DialogOverlay>();
 
         var share = Panel(root, "ShareSheet", Shade);

@@ -32,7 +32,7 @@ public static class GameScreens
 
         var root = new SceneObject("UIRoot");
         root.AddComponent<RectBox>();
-        root.AddComponent<Canvas>().SortOrder = 10;
+        RootCanvas(root, 10);
 
         var menuBlock = Block(root, "MenuBlock");
         var menu = MenuScreens.Menu(menuBlock);

@@ -24,7 +24,7 @@ public sealed class NotificationToast : Component, ILateFrameStep
     {
         var root = new SceneObject("NotificationToast") { SurvivesSceneChange = true };
         root.AddComponent<RectBox>();
-        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        UiKit.RootCanvas(root, SortOrder);
         var toast = root.AddComponent<NotificationToast>();
 
         var card = UiBuilder.CreateImage(root, "Card", new Color(0.09f, 0.11f, 0.22f, 0.94f), Top, new Vector2(0f, -40f), new Vector2(1000f, 230f), 48f);

@@ -22,6 +22,18 @@ internal static class UiKit
     public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);
 
+    /// <summary>
+    /// The root canvas of a screen layer. It keeps the whole portrait reference in any window: a landscape
+    /// window widens the canvas (the backdrops fill the sides), a narrow one makes it taller.
+    /// </summary>
+    public static Canvas RootCanvas(SceneObject root, int sortOrder = 0)
+    {
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        canvas.FitWhole = true;
+        return canvas;
+    }
+
     /// <summary>A full-screen screen with its own opacity group, hidden and out of reach until a switch brings it in.</summary>
     public static OpacityGroup Screen(SceneObject parent, string name)
     {

@@ -18,6 +18,13 @@ public sealed class Canvas : Component
     /// <summary>0 fits the width, 1 the height; in between blends on a log scale, so halving one side and doubling the other cancel out.</summary>
     public float MatchWidthOrHeight;
 
+    /// <summary>
+    /// When set, the whole reference resolution always fits the window (the smaller of the two fits wins)
+    /// and <see cref="MatchWidthOrHeight"/> is not used: a wider window gets a wider canvas, a taller one a
+    /// taller canvas, and a layout made for the reference never runs off the window or into itself.
+    /// </summary>
+    public bool FitWhole;
+
     public int SortOrder;
 
     /// <summary>Screen pixels per canvas unit, as of the last layout.</summary>
@@ -32,6 +39,7 @@ public sealed class Canvas : Component
     public float ScaleFor(Vector2 screenSize)
     {
         if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0 || screenSize.X <= 0 || screenSize.Y <= 0) return 1f;
+        if (FitWhole) return MathF.Min(screenSize.X / ReferenceResolution.X, screenSize.Y / ReferenceResolution.Y);
         var byWidth = MathF.Log2(screenSize.X / ReferenceResolution.X);
         var byHeight = MathF.Log2(screenSize.Y / ReferenceResolution.Y);
         var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);

@@ -27,6 +27,25 @@ public sealed class CanvasTests
     }
 
     [Theory]
+    [InlineData(540, 960, 0.5f, 1080, 1920)]
+    // Landscape and squat windows keep the whole reference height and widen the canvas.
+    [InlineData(800, 600, 0.3125f, 2560, 1920)]
+    [InlineData(320, 480, 0.25f, 1280, 1920)]
+    [InlineData(1920, 1080, 0.5625f, 3413.33f, 1920)]
+    // A window narrower than the reference keeps its whole width and grows taller.
+    [InlineData(400, 1000, 0.37037f, 1080, 2700)]
+    public void Fitting_the_whole_reference_never_cuts_it_off(float w, float h, float scale, float cw, float ch)
+    {
+        var kit = new UiKit(w, h);
+        kit.Canvas.FitWhole = true;
+        kit.Canvas.MatchWidthOrHeight = 0.3f;
+        kit.Step();
+        Assert.Equal(scale, kit.Canvas.Scale, 3);
+        Assert.Equal(cw, kit.Canvas.Size.X, 0);
+        Assert.Equal(ch, kit.Canvas.Size.Y, 0);
+    }
+
+    [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
     public void One_layout_covers_the_same_part_of_any_portrait_window(float w, float h)

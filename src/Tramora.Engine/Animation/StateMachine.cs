@@ -157,6 +157,9 @@ public sealed class StateMachine : Component
     /// <summary>This machine's first behaviour of type <typeparamref name="T"/>, in any state.</summary>
     public T? GetBehaviour<T>() where T : StateBehaviour => Prepare() ? _player.FindBehaviour<T>() : null;
 
+    /// <summary>The first behaviour of type T on the state playing now, or null.</summary>
+    public T? GetCurrentBehaviour<T>() where T : StateBehaviour => Prepare() ? _player.FindCurrentBehaviour<T>() : null;
+
     /// <summary>Looks up the animated objects again on the next step (after content rebuilt the children).</summary>
     public void RefreshTargets() => _player.RefreshTargets();
 

@@ -84,6 +84,14 @@ internal sealed class StatePlayer
         return null;
     }
 
+    public T? FindCurrentBehaviour<T>() where T : StateBehaviour
+    {
+        if (_current < 0) return null;
+        foreach (var b in _behaviours[_current])
+            if (b is T hit) return hit;
+        return null;
+    }
+
     public StateInfo CurrentInfo => _current >= 0
         ? StateFigures.InfoOf(_graph.States[_current], _parameters, _time)
         : StateFigures.InfoOf(_graph.States[_graph.DefaultIndex], _parameters, 0f);

@@ -4,7 +4,8 @@ namespace Tramora;
 
 /// <summary>
 /// A state that fades a cover screen in and out over the screen in front (progress −1 to 1), then
-/// moves the graph on with "Next" every frame until it leaves.
+/// moves the graph on with "Next" every frame until it leaves. The screen it covers stays as it is while
+/// the cover comes up and is gone once the cover is whole, so nothing of it shows when the cover goes.
 /// </summary>
 public sealed class FadeScreen : StateBehaviour
 {
@@ -40,7 +41,7 @@ public sealed class FadeScreen : StateBehaviour
         if (TransitionProgress < 1f)
         {
             TransitionProgress += TransitionSpeed * machine.DeltaTime;
-            if (PreviousScreen != null) PreviousScreen.Alpha = TransitionProgress + 1f;
+            if (PreviousScreen != null && TransitionProgress >= 0f) PreviousScreen.Alpha = 0f;
             var cover = screenList!.Screens[FadeN].canvasGroup;
             if (cover != null) cover.Alpha = 1f - MathF.Abs(TransitionProgress);
             return;

@@ -55,10 +55,12 @@ public sealed class ScreenSwitchTests
         f.Host.RunFor(1f / 6f);
         Assert.InRange(f.Group(1).Alpha, 0.4f, 0.6f);
         Assert.False(f.Group(0).Interactable || f.Group(0).BlocksRaycasts);
-        Assert.True(f.Group(1).Interactable && f.Group(1).BlocksRaycasts);
+        // A switch that builds the next level hands input over only once the level is built.
+        Assert.Equal(!autoNext, f.Group(1).Interactable && f.Group(1).BlocksRaycasts);
         Assert.Equal(1, f.List.lastScreen);
 
         f.Host.RunFor(0.5f);
+        Assert.True(f.Group(1).Interactable && f.Group(1).BlocksRaycasts);
         Assert.Equal(0f, f.Group(0).Alpha);
         Assert.Equal(1f, f.Group(1).Alpha);
         Assert.Equal(autoNext ? 1 : 0, f.Spawns);
@@ -70,13 +72,16 @@ public sealed class ScreenSwitchTests
     {
         var f = new Fixture(autoNext: false);
         f.Machine.SetTrigger("Fade");
-        f.Host.RunFor(1f / 3f);
+        f.Host.RunFor(0.25f);
+        Assert.Equal(1f, f.Group(0).Alpha);
+        f.Host.RunFor(1f / 12f);
         Assert.InRange(f.Group(2).Alpha, 0.9f, 1f);
         Assert.Equal(2, f.List.lastScreen);
         Assert.False(f.Group(0).Interactable);
         f.Host.RunFor(0.5f);
         Assert.Equal(0f, f.Group(2).Alpha);
-        Assert.Equal(1f, f.Group(0).Alpha);
+        // The covered screen is gone when the cover lifts: it must not stay over the next one.
+        Assert.Equal(0f, f.Group(0).Alpha);
         Assert.True(f.Machine.IsTriggerSet("Next"));
         f.Machine.ResetTrigger("Next");
         f.Host.Step();

@@ -4,7 +4,9 @@ namespace Tramora;
 
 /// <summary>
 /// A state that cross-fades from the screen in front to screen <see cref="NextN"/> and hands input to it.
-/// With <see cref="AutoNext"/> the end of the fade asks for the next level and moves the graph on with "Next".
+/// With <see cref="AutoNext"/> the end of the fade asks for the next level and moves the graph on with "Next";
+/// the next screen then takes input only from that moment, so nothing on it can start a race on the level
+/// that is about to go.
 /// </summary>
 public sealed class SwitchPanels : StateBehaviour
 {
@@ -36,11 +38,7 @@ public sealed class SwitchPanels : StateBehaviour
             PreviousScreen.Interactable = false;
             PreviousScreen.BlocksRaycasts = false;
         }
-        if (NextScreen != null)
-        {
-            NextScreen.Interactable = true;
-            NextScreen.BlocksRaycasts = true;
-        }
+        if (NextScreen != null) TakeInput(NextScreen, !AutoNext);
         screenList.lastScreen = NextN;
         _canDoOnce = true;
     }
@@ -57,7 +55,14 @@ public sealed class SwitchPanels : StateBehaviour
         if (!AutoNext || !_canDoOnce) return;
         _canDoOnce = false;
         EventManager.instance?.OnSpawnNewLevelAction.Raise();
+        if (NextScreen != null) TakeInput(NextScreen, true);
         machine.SetTrigger("Next");
+    }
+
+    private static void TakeInput(OpacityGroup screen, bool takes)
+    {
+        screen.Interactable = takes;
+        screen.BlocksRaycasts = takes;
     }
 
     private void SetOpacities(float previous, float next)

@@ -161,7 +161,7 @@ public class PanelTests : IDisposable
         else
         {
             Assert.True(Brakmoor.AppLovinAdsManager.Instance!.IsRewardVideoAvailable);
-            world.Click(world.Button(face + "/TakeX5Button/Face/WatchAdButton"), settle: 0.2f);
+            world.Click(world.Button(face + "/TakeX5Button/WatchAdButton"), settle: 0.2f);
             Assert.Equal(1, world.Host.Prefs.GetInt(RewardPanel.VideoStartedKey));
             var shown = world.Host.System<Tramora.Sdk.AdMediationSdk>().Presentation;
             Assert.True(shown.IsFullScreenShowing);

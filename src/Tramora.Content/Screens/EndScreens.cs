@@ -74,13 +74,13 @@ internal static class EndScreens
         count.Box.Stretch(left: 260f);
         var panel = root.Owner.AddComponent<RewardPanel>();
         panel._coinsCount = count;
-        panel._takeX5Button = Button(card.Owner, "TakeX5Button", "COINS x5", Purple, Bottom, new Vector2(0f, 300f), new Vector2(640f, 190f), 84f);
+        panel._takeX5Button = Button(card.Owner, "TakeX5Button", "COINS x5", Purple, Bottom, new Vector2(-115f, 300f), new Vector2(480f, 190f), 80f);
         panel._nextButton = Button(card.Owner, "NextButton", "COLLECT", Green, Bottom, new Vector2(0f, 70f), new Vector2(560f, 180f), 80f);
 
-        // The advert way to the same multiplier rides on the x5 button, so both go once it is used.
-        var x5Face = panel._takeX5Button.Owner.Find("Face")!;
-        x5Face.Find("Label")!.GetComponent<RectBox>()!.Stretch(right: 170f);
-        var watch = Button(x5Face, "WatchAdButton", "AD", Orange, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(150f, 130f), 56f);
+        // The advert way to the same multiplier stands beside the x5 button and belongs to it, so both go
+        // once it is used; beside, not on it, so a finger never meets the two at once.
+        var watch = Button(panel._takeX5Button.Owner, "WatchAdButton", "AD", Orange, new Vector2(1f, 0.5f), new Vector2(30f, 0f), new Vector2(200f, 190f), 64f);
+        watch.Box.Pivot = new Vector2(0f, 0.5f);
         watch.OnClick.AddListener(panel.TryCar);
         root.Owner.AddComponent<OfferX5Again>().X5Button = panel._takeX5Button.Owner;
         return panel;

@@ -15,6 +15,7 @@ public sealed class FadeScreen : StateBehaviour
     public OpacityGroup? PreviousScreen;
     public float TransitionSpeed = 3f;
     private float _TransitionProgress;
+    private readonly List<OpacityGroup> _leftovers = new();
 
     public float TransitionProgress
     {
@@ -33,6 +34,17 @@ public sealed class FadeScreen : StateBehaviour
             PreviousScreen.Interactable = false;
             PreviousScreen.BlocksRaycasts = false;
         }
+        // Screens still showing from a switch cut short go with the covered one.
+        _leftovers.Clear();
+        var cover = screenList.Screens[FadeN].canvasGroup;
+        foreach (var screen in screenList.Screens)
+        {
+            var group = screen.canvasGroup;
+            if (group == null || group == cover || group == PreviousScreen || group.Alpha <= 0f) continue;
+            group.Interactable = false;
+            group.BlocksRaycasts = false;
+            _leftovers.Add(group);
+        }
         screenList.lastScreen = FadeN;
     }
 
@@ -41,7 +53,11 @@ public sealed class FadeScreen : StateBehaviour
         if (TransitionProgress < 1f)
         {
             TransitionProgress += TransitionSpeed * machine.DeltaTime;
-            if (PreviousScreen != null && TransitionProgress >= 0f) PreviousScreen.Alpha = 0f;
+            if (TransitionProgress >= 0f)
+            {
+                if (PreviousScreen != null) PreviousScreen.Alpha = 0f;
+                foreach (var group in _leftovers) group.Alpha = 0f;
+            }
             var cover = screenList!.Screens[FadeN].canvasGroup;
             if (cover != null) cover.Alpha = 1f - MathF.Abs(TransitionProgress);
             return;

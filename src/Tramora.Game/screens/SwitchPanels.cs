@@ -6,7 +6,7 @@ namespace Tramora;
 /// A state that cross-fades from the screen in front to screen <see cref="NextN"/> and hands input to it.
 /// With <see cref="AutoNext"/> the end of the fade asks for the next level and moves the graph on with "Next";
 /// the next screen then takes input only from that moment, so nothing on it can start a race on the level
-/// that is about to go.
+/// that is about to go. A screen still showing from a switch that was cut short fades out with the previous one.
 /// </summary>
 public sealed class SwitchPanels : StateBehaviour
 {
@@ -17,6 +17,7 @@ public sealed class SwitchPanels : StateBehaviour
     public OpacityGroup? NextScreen;
     public OpacityGroup? PreviousScreen;
     private bool _canDoOnce;
+    private readonly List<OpacityGroup> _leftovers = new();
     public float TransitionSpeed = 3f;
     private float _TransitionProgress;
 
@@ -39,6 +40,14 @@ public sealed class SwitchPanels : StateBehaviour
             PreviousScreen.BlocksRaycasts = false;
         }
         if (NextScreen != null) TakeInput(NextScreen, !AutoNext);
+        _leftovers.Clear();
+        foreach (var screen in screenList.Screens)
+        {
+            var group = screen.canvasGroup;
+            if (group == null || group == NextScreen || group == PreviousScreen || group.Alpha <= 0f) continue;
+            TakeInput(group, false);
+            _leftovers.Add(group);
+        }
         screenList.lastScreen = NextN;
         _canDoOnce = true;
     }
@@ -69,5 +78,6 @@ public sealed class SwitchPanels : StateBehaviour
     {
         if (PreviousScreen != null) PreviousScreen.Alpha = previous;
         if (NextScreen != null) NextScreen.Alpha = next;
+        foreach (var group in _leftovers) group.Alpha = MathF.Min(group.Alpha, previous);
     }
 }

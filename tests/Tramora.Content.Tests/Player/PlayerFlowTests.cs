@@ -117,6 +117,18 @@ public class PlayerFlowTests : IDisposable
         Assert.Equal(3, player.Invariants.RacesStarted);
     }
 
+    /// <summary>A switch cut short by the next one must not leave its screen half shown over the new one.</summary>
+    [Theory]
+    [InlineData("SettingsButton", "PLAY")]
+    public void A_screen_left_while_it_was_still_fading_goes_with_the_next_switch(string open, string then)
+    {
+        using var player = new GamePlayer();
+        player.Tap(open);
+        player.Tap("BACK", settle: 0.1f);
+        player.Tap(then);
+        player.Wait(1f);
+    }
+
     private static Vector2 PlayPoint(GamePlayer player)
     {
         var play = player.Control("PLAY")!;

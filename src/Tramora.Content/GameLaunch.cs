@@ -4,7 +4,7 @@ namespace Tramora.Content;
 
 /// <summary>
 /// What the command line asks of the game once its scene is up: <c>--race</c> presses play at once,
-/// <c>--autoplay</c> hands the controls to the autoplayer. Both wait until the game scene has run one
+/// <c>--autoplay</c> hands the controls to the autoplayer, <c>--tour</c> walks every screen taking pictures. All wait until the game scene has run one
 /// frame, so every screen has started and heard the hub, and both apply again after a scene reload.
 /// </summary>
 public sealed class GameLaunch
@@ -12,20 +12,23 @@ public sealed class GameLaunch
     private readonly EngineHost _host;
     private readonly bool _race;
     private readonly bool _autoplay;
+    private readonly string? _tour;
     private GameManager? _appliedTo;
     private GameManager? _seen;
 
-    private GameLaunch(EngineHost host, bool race, bool autoplay)
+    private GameLaunch(EngineHost host, bool race, bool autoplay, string? tour)
     {
         _host = host;
         _race = race;
         _autoplay = autoplay;
+        _tour = tour;
     }
 
-    public static void Install(EngineHost host, bool race, bool autoplay)
+    /// <param name="tour">The folder for the screen tour's pictures, or null for no tour.</param>
+    public static void Install(EngineHost host, bool race, bool autoplay, string? tour = null)
     {
-        if (!race && !autoplay) return;
-        var launch = new GameLaunch(host, race, autoplay);
+        if (!race && !autoplay && tour == null) return;
+        var launch = new GameLaunch(host, race, autoplay, tour);
         host.FrameEnded += launch.FrameEnded;
     }
 
@@ -40,6 +43,11 @@ public sealed class GameLaunch
             return;
         }
         _appliedTo = manager;
+        if (_tour != null)
+        {
+            _host.CreateObject("ScreenTour").AddComponent<ScreenTour>().Directory = _tour;
+            return;
+        }
         if (_autoplay)
         {
             _host.CreateObject("RaceDriver").AddComponent<RaceDriver>();

@@ -14,10 +14,12 @@ internal sealed class GamePlayer : IDisposable
 {
     private readonly List<string> _steps = new();
 
-    public GamePlayer(int width = 540, int height = 960, bool banner = true, int seed = 1)
+    /// <param name="level">The standard level to start on (1 is the first), as <c>--level</c> chooses it.</param>
+    public GamePlayer(int width = 540, int height = 960, bool banner = true, int seed = 1, int? level = null)
     {
         World = new ScreensWorld(offline: !banner, seed: seed, build: false);
         Host.Input.ScreenSize = new Vector2(width, height);
+        LevelChoice.Choose(level, null);
         GameScene.Build(Host);
         Analytics = new EventRecorder();
         AnaliticsManager.instance!.FirstSdk = Analytics;

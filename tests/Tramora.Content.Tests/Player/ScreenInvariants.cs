@@ -49,6 +49,7 @@ internal sealed class ScreenInvariants
 
     public void Check()
     {
+        if (_player.Host.QuitRequested) return;
         FramesChecked++;
         CheckInput();
         CheckRaceStarts();
@@ -149,6 +150,15 @@ internal sealed class ScreenInvariants
             if (CardOf(widget.Owner) is { } card) True(Inside(rect, card), $"\"{name}\" at {Show(rect)} lies outside its card at {Show(card)}");
             controls.Add((widget, rect));
         }
+        // Nothing drawn on the front screen is cut off by the window's edges or hidden under the banner.
+        foreach (var visual in front.GetComponentsInChildren<UiVisual>())
+        {
+            if (!GamePlayer.IsShown(visual) || visual.Color.A <= 0.01f) continue;
+            var rect = VisibleRect(visual.Owner.GetComponent<RectBox>()!);
+            if (rect.Width <= 0.5f || rect.Height <= 0.5f || Covers(rect, window)) continue;
+            True(Inside(rect, window), $"{Path(visual.Owner)} at {Show(rect)} is cut off by the {window.Width:0} x {window.Height:0} window");
+            if (banner is { } strip && visual.RaycastTarget) True(Overlap(rect, strip) <= 0.5f, $"{Path(visual.Owner)} at {Show(rect)} takes taps under the banner");
+        }
         for (var i = 0; i < controls.Count; i++)
             for (var j = i + 1; j < controls.Count; j++)
                 True(Overlap(controls[i].Rect, controls[j].Rect) <= 0.5f,
@@ -215,6 +225,11 @@ internal sealed class ScreenInvariants
 
     private static bool Inside(UiRect inner, UiRect outer) =>
         inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
+
+    // A backdrop stretched over the whole screen is meant to run to the edges.
+    private static bool Covers(UiRect rect, UiRect window) => rect.Width >= window.Width - 1f && rect.Height >= window.Height * 0.5f;
+
+    private static string Path(SceneObject obj) => obj.Parent == null || obj.Parent.GetComponent<Canvas>() != null ? obj.Name : Path(obj.Parent) + "/" + obj.Name;
 
     private static string Show(UiRect r) => $"({r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0})";
 

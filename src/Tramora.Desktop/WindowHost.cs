@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Tramora.Desktop.Ui;
 using Tramora.Engine;
+using Tramora.Sdk;
 
 namespace Tramora.Desktop;
 
@@ -18,6 +19,7 @@ public sealed class WindowHost : IDisposable
     private readonly Options _options;
     private readonly Log _log;
     private readonly InputPump _input = new();
+    private readonly ViewShake _shake = new();
     private readonly TextureCache _textures;
     private UiFonts? _fonts;
     private UiPainter? _uiPainter;
@@ -71,6 +73,7 @@ public sealed class WindowHost : IDisposable
         Overlay ??= new UiOverlay(_uiPainter);
         Audio.Mix = _host.System<AudioSystem>().Mix;
         Audio.Open();
+        _host.System<VibrationBridge>().Pulsed += _shake.Pulse;
         return true;
     }
 
@@ -92,6 +95,7 @@ public sealed class WindowHost : IDisposable
                 Audio.Render(dt);
                 _host.Frame(dt);
                 engineTicks = Stopwatch.GetTimestamp() - started;
+                Renderer.ViewShift = _shake.Advance(dt);
                 if (_host.CurrentSceneIndex != _statsScene)
                 {
                     _statsScene = _host.CurrentSceneIndex;

@@ -50,7 +50,7 @@ public static class Program
         try
         {
             // Many autoplayed races as fast as the machine allows, one line each: the race core measured without a screen.
-            if (options.Autoplay && options.Headless) return RaceRunner.Run(options.Races, dataDirectory, output);
+            if (options.Autoplay && options.Headless) return RaceRunner.Run(options.Races, dataDirectory, output, options.Seed ?? 1);
             return options.Headless
                 ? RunHeadless(options, dataDirectory, log, output, error)
                 : RunWindow(options, dataDirectory, log, output, error);

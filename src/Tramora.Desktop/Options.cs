@@ -16,7 +16,8 @@ public sealed class Options
         ("--headless", null, "Run without a window: step the game at a fixed 60 frames a second as fast as the machine allows."),
         ("--frames", "N", "Stop after N frames."),
         ("--seconds", "S", "Stop after S seconds of game time."),
-        ("--data-dir", "DIR", "Keep preferences, the log and other files in DIR (default $XDG_DATA_HOME/tramora, else ~/.local/share/tramora)."),
+        ("--data-dir", "DIR", "Keep preferences, the log and other files in DIR (default for a window: $XDG_DATA_HOME/tramora, else ~/.local/share/tramora; for --headless: a fresh temporary directory, whose path is printed)."),
+        ("--use-player-data", null, "With --headless: use the player's own data directory (the window's default) instead of a temporary one."),
         ("--screenshot", "FILE", "Save the last frame drawn as a PNG picture in FILE before exiting (needs a window)."),
         ("--width", "W", $"Window width in pixels (default {DefaultWidth})."),
         ("--height", "H", $"Window height in pixels (default {DefaultHeight})."),
@@ -68,6 +69,10 @@ public sealed class Options
     public int Races { get; private set; } = DefaultRaces;
 
     public bool Offline { get; private set; }
+
+    public bool UsePlayerData { get; private set; }
+
+    public bool AdDebugger { get; private set; }
 
     public const int DefaultRaces = 10;
 
@@ -134,6 +139,11 @@ public sealed class Options
             error = "--level and --bonus cannot be used together";
             return false;
         }
+        if (options.UsePlayerData && options.DataDirectory != null)
+        {
+            error = "--use-player-data and --data-dir cannot be used together";
+            return false;
+        }
         if (options.Headless && options.Screenshot != null)
         {
             error = "--screenshot needs a window; leave out --headless";
@@ -162,6 +172,12 @@ public sealed class Options
                 return true;
             case "--offline":
                 Offline = true;
+                return true;
+            case "--use-player-data":
+                UsePlayerData = true;
+                return true;
+            case "--ad-debugger":
+                AdDebugger = true;
                 return true;
             case "--ui-demo":
                 Scene = UiDemoSceneName;
@@ -225,7 +241,13 @@ public sealed class Options
         return false;
     }
 
-    /// <summary>The data directory to use: the option, else $XDG_DATA_HOME/tramora, else ~/.local/share/tramora.</summary>
+    /// <summary>
+    /// A headless run left to its default must not write into the player's save: it gets a fresh temporary
+    /// directory instead, unless --use-player-data asks for the player's own.
+    /// </summary>
+    public bool UsesTemporaryData => Headless && DataDirectory == null && !UsePlayerData;
+
+    /// <summary>The player's data directory: the option, else $XDG_DATA_HOME/tramora, else ~/.local/share/tramora.</summary>
     public string ResolveDataDirectory(Func<string, string?> environment)
     {
         if (DataDirectory != null) return Path.GetFullPath(DataDirectory);

@@ -32,14 +32,24 @@ public static class Program
             return 1;
         }
 
-        var dataDirectory = options.ResolveDataDirectory(environment);
+        string dataDirectory;
         try
         {
-            Directory.CreateDirectory(dataDirectory);
+            if (options.UsesTemporaryData)
+            {
+                dataDirectory = Directory.CreateTempSubdirectory("tramora-").FullName;
+                output.WriteLine($"Data directory for this run: {dataDirectory}");
+            }
+            else
+            {
+                dataDirectory = options.ResolveDataDirectory(environment);
+                Directory.CreateDirectory(dataDirectory);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"tramora: cannot use the data directory {dataDirectory}: {e.Message}");
+            var where = options.UsesTemporaryData ? "a temporary data directory" : $"the data directory {options.ResolveDataDirectory(environment)}";
+            error.WriteLine($"tramora: cannot use {where}: {e.Message}");
             return 1;
         }
 

@@ -33,6 +33,38 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.NotEqual(Chests(first.Analytics), Chests(other.Analytics));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_headless_run_without_a_data_directory_keeps_out_of_the_players_save_unless_asked(bool usePlayerData)
+    {
+        var xdg = Path.Combine(_dir, "xdg");
+        var home = Path.Combine(_dir, "home");
+        var temp = Path.Combine(_dir, "tmp");
+        Directory.CreateDirectory(temp);
+        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home, ["TMPDIR"] = temp };
+        string[] args = usePlayerData ? ["--headless", "--seconds", "1.5", "--use-player-data"] : ["--headless", "--seconds", "1.5"];
+
+        var (code, output, error) = GameProcess.RunHeadless(environment, args);
+
+        Assert.True(code == 0, error);
+        var player = Path.Combine(xdg, "tramora");
+        if (usePlayerData)
+        {
+            Assert.True(File.Exists(Path.Combine(player, "prefs.json")));
+            Assert.DoesNotContain("Data directory for this run", output);
+            Assert.Empty(Directory.GetDirectories(temp));
+            return;
+        }
+        var line = output.Split('\n').First(l => l.StartsWith("Data directory for this run: "));
+        var used = line["Data directory for this run: ".Length..].Trim();
+        Assert.Equal(temp, Path.GetDirectoryName(used));
+        Assert.True(File.Exists(Path.Combine(used, "prefs.json")));
+        Assert.True(File.Exists(Path.Combine(used, "tramora.log")));
+        Assert.False(Directory.Exists(xdg), "the player's data directory was touched");
+        Assert.False(Directory.Exists(home), "the home directory was touched");
+    }
+
     private static string Closing(string output) => output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
 
     private static string Chests(string analytics) =>

@@ -34,7 +34,7 @@ public static class RaceRunner
         var code = 0;
         var finished = 0;
         var lastFinishAt = host.Time.Time;
-        while (driver.FinishedRaces < races)
+        while (driver.FinishedRaces < races && !host.QuitPending)
         {
             headless.Step();
             if (driver.FinishedRaces != finished)

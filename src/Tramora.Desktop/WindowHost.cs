@@ -9,7 +9,9 @@ namespace Tramora.Desktop;
 /// <summary>
 /// The game in a window: each frame reads input into the engine, runs the engine's frame, draws
 /// the scene through the main camera, then the overlay (the UI) on top, and feeds the sound card.
-/// Closing the window quits the game; the last frame can be saved as a picture.
+/// Closing the window, or the game asking to quit, ends the loop after that frame is drawn; then the game
+/// quits (its quit notices run, preferences, analytics and notifications are written). A vibration pulse
+/// shakes the 3D view for a moment. The last frame can be saved as a picture.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -82,8 +84,8 @@ public sealed class WindowHost : IDisposable
     {
         while (true)
         {
+            // The window's close button: this frame is not run, the game quits after the loop.
             var closing = Raylib.WindowShouldClose();
-            if (closing) _host.Quit();
             long engineTicks = 0;
             if (!closing)
             {
@@ -104,7 +106,7 @@ public sealed class WindowHost : IDisposable
                 ApplyFrameRate();
                 Audio.Pump();
             }
-            var last = closing || _host.QuitRequested || LimitReached();
+            var last = closing || _host.QuitRequested || _host.QuitPending || LimitReached();
 
             Raylib.BeginDrawing();
             Renderer.Draw(_host);

@@ -29,6 +29,7 @@ public sealed class Options
         ("--races", "N", "With --autoplay: stop after N finished races (default 10)."),
         ("--seed", "N", "Seed the game's random draws with N (default 1 with --headless, so runs repeat; a fresh one each start in a window)."),
         ("--offline", null, "Start with the network switched off: no adverts, no remote requests."),
+        ("--ad-debugger", null, "Open the advert debugger once the game scene is up (F10 opens it in the window too)."),
         ("--ui-demo", null, "Show the UI toolkit's demo canvas instead of the game."),
         ("--stats", null, "Print the mean frame time, the renderer's own time per frame and the frame rate at exit."),
         ("--help", null, "Show this list and exit."),

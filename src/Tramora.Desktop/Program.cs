@@ -75,7 +75,7 @@ public static class Program
     {
         var host = new HeadlessHost(1f / 60f, seed: options.Seed ?? 1, dataDirectory, log, offline: options.Offline);
         SceneSetup.Install(host.Engine);
-        GameLaunch.Install(host.Engine, options.Race, options.Autoplay);
+        GameLaunch.Install(host.Engine, options.Race, options.Autoplay, options.AdDebugger);
         if (!SceneSetup.Start(host.Engine, SceneSetup.StartScene(options), out var problem))
         {
             error.WriteLine($"tramora: {problem}");
@@ -106,7 +106,7 @@ public static class Program
     {
         var host = new EngineHost(new EngineHostOptions { Seed = options.Seed ?? System.Random.Shared.Next(), DataDirectory = dataDirectory, Log = log, Offline = options.Offline });
         SceneSetup.Install(host);
-        GameLaunch.Install(host, options.Race, options.Autoplay);
+        GameLaunch.Install(host, options.Race, options.Autoplay, options.AdDebugger);
         if (!SceneSetup.Start(host, SceneSetup.StartScene(options), out var problem))
         {
             error.WriteLine($"tramora: {problem}");

@@ -59,7 +59,7 @@ public sealed class OptionsTests
     public void Help_lists_every_option()
     {
         var help = Options.HelpText;
-        foreach (var name in new[] { "--headless", "--frames N", "--seconds S", "--data-dir DIR", "--screenshot FILE", "--width W", "--height H", "--scene NAME", "--stats", "--use-player-data", "--help" })
+        foreach (var name in new[] { "--headless", "--frames N", "--seconds S", "--data-dir DIR", "--screenshot FILE", "--width W", "--height H", "--scene NAME", "--stats", "--use-player-data", "--ad-debugger", "--help" })
             Assert.Contains(name, help);
     }
 

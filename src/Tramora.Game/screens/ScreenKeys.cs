@@ -1,3 +1,4 @@
+using Brakmoor;
 using Tramora.Engine;
 using Tramora.Sdk;
 
@@ -33,6 +34,7 @@ public sealed class ScreenKeys : Component, IFrameStep
         var input = Host.Input;
         if (input.WasPressed(Key.Escape)) Back();
         if (input.WasPressed(Key.Enter)) Confirm();
+        if (input.WasPressed(Key.F10)) AppLovinAdsManager.Instance?.ShowDebugger();
     }
 
     public void Back()

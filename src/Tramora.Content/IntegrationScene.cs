@@ -98,7 +98,6 @@ public static class IntegrationScene
         DeviceServices.Ensure(host);
         host.System<AnalyticsSdkSystem>();
         DialogOverlay.Ensure(host);
-        VibrationBridge.Log ??= host.Log;
     }
 
     // Built apart and brought in whole, so its components start with every widget in place.

@@ -4,7 +4,7 @@ namespace Tramora.Content;
 
 /// <summary>
 /// Runs the game scene headless with the autoplayer for a number of races, writing one line per race and a
-/// closing line with the stored counters. Returns the process exit code.
+/// closing line with the stored counters, the coins and the open skins. Returns the process exit code.
 /// </summary>
 public static class RaceRunner
 {
@@ -34,7 +34,7 @@ public static class RaceRunner
         var code = 0;
         var finished = 0;
         var lastFinishAt = host.Time.Time;
-        while (driver.FinishedRaces < races)
+        while (driver.FinishedRaces < races && !host.QuitPending)
         {
             headless.Step();
             if (driver.FinishedRaces != finished)
@@ -58,8 +58,18 @@ public static class RaceRunner
             $"LevelNumberForUI {prefs.GetInt(Settings.LevelNumberForUIKey, 1)}, " +
             $"BonusLevelNumber {prefs.GetInt(Settings.BonusLevelNumberKey)}, " +
             $"GameForBonus {prefs.GetInt(Settings.GameForBonusKey)}, Cups {prefs.GetInt(Settings.CupsKey)}, " +
-            $"Difficulty {prefs.GetInt(Settings.DifficultyKey, 2)}");
+            $"Difficulty {prefs.GetInt(Settings.DifficultyKey, 2)}, Coins {prefs.GetInt(Settings.CoinsKey)}, " +
+            $"skins open {OpenSkins(host)}");
         host.Quit();
         return code;
+    }
+
+    // What the chest room's draws gave: the coins above and the skins opened, by name.
+    private static string OpenSkins(EngineHost host)
+    {
+        var names = new List<string>();
+        foreach (var train in host.Assets.Load<TrainsScr>("Trains").Trains)
+            if (train.IsOpen) names.Add(train.Name);
+        return string.Join(", ", names);
     }
 }

@@ -5,7 +5,7 @@ namespace Tramora.Desktop;
 
 /// <summary>
 /// The game with no window: the engine stepped at a fixed 60 frames a second as fast as the
-/// machine allows, until the game quits or the --frames/--seconds limit is reached.
+/// machine allows, until the game quits (or asks to) or the --frames/--seconds limit is reached.
 /// </summary>
 public sealed class HeadlessRunner
 {
@@ -24,7 +24,7 @@ public sealed class HeadlessRunner
     {
         var engine = _host.Engine;
         var scene = engine.CurrentSceneIndex;
-        while (!engine.QuitRequested && !LimitReached())
+        while (!engine.QuitRequested && !engine.QuitPending && !LimitReached())
         {
             if (stop.IsCancellationRequested)
             {

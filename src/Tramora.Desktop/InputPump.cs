@@ -28,6 +28,7 @@ internal sealed class InputPump
         (KeyboardKey.Down, Key.Down, true),
         (KeyboardKey.Home, Key.Home, false),
         (KeyboardKey.End, Key.End, false),
+        (KeyboardKey.F10, Key.F10, false),
     };
 
     private readonly bool[] _pressed = new bool[Keys.Length];

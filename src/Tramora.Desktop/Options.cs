@@ -16,7 +16,8 @@ public sealed class Options
         ("--headless", null, "Run without a window: step the game at a fixed 60 frames a second as fast as the machine allows."),
         ("--frames", "N", "Stop after N frames."),
         ("--seconds", "S", "Stop after S seconds of game time."),
-        ("--data-dir", "DIR", "Keep preferences, the log and other files in DIR (default $XDG_DATA_HOME/tramora, else ~/.local/share/tramora)."),
+        ("--data-dir", "DIR", "Keep preferences, the log and other files in DIR (default for a window: $XDG_DATA_HOME/tramora, else ~/.local/share/tramora; for --headless: a fresh temporary directory, whose path is printed)."),
+        ("--use-player-data", null, "With --headless: use the player's own data directory (the window's default) instead of a temporary one."),
         ("--screenshot", "FILE", "Save the last frame drawn as a PNG picture in FILE before exiting (needs a window)."),
         ("--width", "W", $"Window width in pixels (default {DefaultWidth})."),
         ("--height", "H", $"Window height in pixels (default {DefaultHeight})."),
@@ -28,6 +29,7 @@ public sealed class Options
         ("--races", "N", "With --autoplay: stop after N finished races (default 10)."),
         ("--seed", "N", "Seed the game's random draws with N (default 1 with --headless, so runs repeat; a fresh one each start in a window)."),
         ("--offline", null, "Start with the network switched off: no adverts, no remote requests."),
+        ("--ad-debugger", null, "Open the advert debugger once the game scene is up (F10 opens it in the window too)."),
         ("--ui-demo", null, "Show the UI toolkit's demo canvas instead of the game."),
         ("--stats", null, "Print the mean frame time, the renderer's own time per frame and the frame rate at exit."),
         ("--help", null, "Show this list and exit."),
@@ -68,6 +70,10 @@ public sealed class Options
     public int Races { get; private set; } = DefaultRaces;
 
     public bool Offline { get; private set; }
+
+    public bool UsePlayerData { get; private set; }
+
+    public bool AdDebugger { get; private set; }
 
     public const int DefaultRaces = 10;
 
@@ -134,6 +140,11 @@ public sealed class Options
             error = "--level and --bonus cannot be used together";
             return false;
         }
+        if (options.UsePlayerData && options.DataDirectory != null)
+        {
+            error = "--use-player-data and --data-dir cannot be used together";
+            return false;
+        }
         if (options.Headless && options.Screenshot != null)
         {
             error = "--screenshot needs a window; leave out --headless";
@@ -162,6 +173,12 @@ public sealed class Options
                 return true;
             case "--offline":
                 Offline = true;
+                return true;
+            case "--use-player-data":
+                UsePlayerData = true;
+                return true;
+            case "--ad-debugger":
+                AdDebugger = true;
                 return true;
             case "--ui-demo":
                 Scene = UiDemoSceneName;
@@ -225,7 +242,13 @@ public sealed class Options
         return false;
     }
 
-    /// <summary>The data directory to use: the option, else $XDG_DATA_HOME/tramora, else ~/.local/share/tramora.</summary>
+    /// <summary>
+    /// A headless run left to its default must not write into the player's save: it gets a fresh temporary
+    /// directory instead, unless --use-player-data asks for the player's own.
+    /// </summary>
+    public bool UsesTemporaryData => Headless && DataDirectory == null && !UsePlayerData;
+
+    /// <summary>The player's data directory: the option, else $XDG_DATA_HOME/tramora, else ~/.local/share/tramora.</summary>
     public string ResolveDataDirectory(Func<string, string?> environment)
     {
         if (DataDirectory != null) return Path.GetFullPath(DataDirectory);

@@ -32,14 +32,24 @@ public static class Program
             return 1;
         }
 
-        var dataDirectory = options.ResolveDataDirectory(environment);
+        string dataDirectory;
         try
         {
-            Directory.CreateDirectory(dataDirectory);
+            if (options.UsesTemporaryData)
+            {
+                dataDirectory = Directory.CreateTempSubdirectory("tramora-").FullName;
+                output.WriteLine($"Data directory for this run: {dataDirectory}");
+            }
+            else
+            {
+                dataDirectory = options.ResolveDataDirectory(environment);
+                Directory.CreateDirectory(dataDirectory);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"tramora: cannot use the data directory {dataDirectory}: {e.Message}");
+            var where = options.UsesTemporaryData ? "a temporary data directory" : $"the data directory {options.ResolveDataDirectory(environment)}";
+            error.WriteLine($"tramora: cannot use {where}: {e.Message}");
             return 1;
         }
 
@@ -50,7 +60,7 @@ public static class Program
         try
         {
             // Many autoplayed races as fast as the machine allows, one line each: the race core measured without a screen.
-            if (options.Autoplay && options.Headless) return RaceRunner.Run(options.Races, dataDirectory, output);
+            if (options.Autoplay && options.Headless) return RaceRunner.Run(options.Races, dataDirectory, output, options.Seed ?? 1);
             return options.Headless
                 ? RunHeadless(options, dataDirectory, log, output, error)
                 : RunWindow(options, dataDirectory, log, output, error);
@@ -65,7 +75,7 @@ public static class Program
     {
         var host = new HeadlessHost(1f / 60f, seed: options.Seed ?? 1, dataDirectory, log, offline: options.Offline);
         SceneSetup.Install(host.Engine);
-        GameLaunch.Install(host.Engine, options.Race, options.Autoplay);
+        GameLaunch.Install(host.Engine, options.Race, options.Autoplay, options.AdDebugger);
         if (!SceneSetup.Start(host.Engine, SceneSetup.StartScene(options), out var problem))
         {
             error.WriteLine($"tramora: {problem}");
@@ -96,7 +106,7 @@ public static class Program
     {
         var host = new EngineHost(new EngineHostOptions { Seed = options.Seed ?? System.Random.Shared.Next(), DataDirectory = dataDirectory, Log = log, Offline = options.Offline });
         SceneSetup.Install(host);
-        GameLaunch.Install(host, options.Race, options.Autoplay);
+        GameLaunch.Install(host, options.Race, options.Autoplay, options.AdDebugger);
         if (!SceneSetup.Start(host, SceneSetup.StartScene(options), out var problem))
         {
             error.WriteLine($"tramora: {problem}");

@@ -49,6 +49,9 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public long LastDriverTicks { get; private set; }
 
+    /// <summary>Shifts the whole 3D picture by this many pixels (right and up) this frame: the vibration's shake.</summary>
+    public Vector2 ViewShift { get; set; }
+
     /// <summary>Needs the window to be open.</summary>
     public void Load(Log log)
     {
@@ -92,6 +95,12 @@ public sealed class SceneRenderer : IDisposable
         // BeginMode3D saves raylib's 2D projection and turns depth testing on; the matrices it sets are replaced by ours.
         Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = camera.FieldOfView });
         var projection = GlMatrices.Projection(camera.FieldOfView, world.Aspect, camera.NearClip, camera.FarClip);
+        if (ViewShift != Vector2.Zero)
+        {
+            // A move in clip space scaled by w: every point of the picture moves by the same pixels.
+            var shift = new Vector2(2f * ViewShift.X / Math.Max(1, Raylib.GetScreenWidth()), 2f * ViewShift.Y / Math.Max(1, Raylib.GetScreenHeight()));
+            projection *= Matrix4x4.CreateTranslation(shift.X, shift.Y, 0f);
+        }
         Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(projection));
         Rlgl.SetMatrixModelView(GlMatrices.ForRaylib(GlMatrices.View(camera)));
 

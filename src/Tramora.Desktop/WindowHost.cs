@@ -2,13 +2,16 @@ using System.Diagnostics;
 using Raylib_cs;
 using Tramora.Desktop.Ui;
 using Tramora.Engine;
+using Tramora.Sdk;
 
 namespace Tramora.Desktop;
 
 /// <summary>
 /// The game in a window: each frame reads input into the engine, runs the engine's frame, draws
 /// the scene through the main camera, then the overlay (the UI) on top, and feeds the sound card.
-/// Closing the window quits the game; the last frame can be saved as a picture.
+/// Closing the window, or the game asking to quit, ends the loop after that frame is drawn; then the game
+/// quits (its quit notices run, preferences, analytics and notifications are written). A vibration pulse
+/// shakes the 3D view for a moment. The last frame can be saved as a picture.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -18,6 +21,7 @@ public sealed class WindowHost : IDisposable
     private readonly Options _options;
     private readonly Log _log;
     private readonly InputPump _input = new();
+    private readonly ViewShake _shake = new();
     private readonly TextureCache _textures;
     private UiFonts? _fonts;
     private UiPainter? _uiPainter;
@@ -71,6 +75,7 @@ public sealed class WindowHost : IDisposable
         Overlay ??= new UiOverlay(_uiPainter);
         Audio.Mix = _host.System<AudioSystem>().Mix;
         Audio.Open();
+        _host.System<VibrationBridge>().Pulsed += _shake.Pulse;
         return true;
     }
 
@@ -79,8 +84,8 @@ public sealed class WindowHost : IDisposable
     {
         while (true)
         {
+            // The window's close button: this frame is not run, the game quits after the loop.
             var closing = Raylib.WindowShouldClose();
-            if (closing) _host.Quit();
             long engineTicks = 0;
             if (!closing)
             {
@@ -92,6 +97,7 @@ public sealed class WindowHost : IDisposable
                 Audio.Render(dt);
                 _host.Frame(dt);
                 engineTicks = Stopwatch.GetTimestamp() - started;
+                Renderer.ViewShift = _shake.Advance(dt);
                 if (_host.CurrentSceneIndex != _statsScene)
                 {
                     _statsScene = _host.CurrentSceneIndex;
@@ -100,7 +106,7 @@ public sealed class WindowHost : IDisposable
                 ApplyFrameRate();
                 Audio.Pump();
             }
-            var last = closing || _host.QuitRequested || LimitReached();
+            var last = closing || _host.QuitRequested || _host.QuitPending || LimitReached();
 
             Raylib.BeginDrawing();
             Renderer.Draw(_host);

@@ -106,7 +106,8 @@ public class IntegrationSceneTests : IDisposable
         Assert.Equal(TestVibration.TapticSceneName, world.Host.CurrentSceneName);
 
         world.Click(ButtonOf(world, "Strong"), settle: 0.1f);
-        Assert.Equal(200, VibrationBridge.LastPulseMilliseconds);
+        Assert.Equal(200, world.Host.System<VibrationBridge>().LastPulseMilliseconds);
+        Assert.True(world.Lines.Contains("Vibration pulse of 200 ms"));
         world.Click(ButtonOf(world, "Back"), settle: 0.1f);
         Assert.Equal(IntegrationScene.SceneName, world.Host.CurrentSceneName);
         Assert.Single(world.Host.FindComponents<Interst>());

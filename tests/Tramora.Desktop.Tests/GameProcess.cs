@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Tramora.Desktop.Tests;
 
-/// <summary>Runs the built game, the way a player's command line would, under xvfb-run.</summary>
+/// <summary>Runs the built game, the way a player's command line would: under xvfb-run, or headless.</summary>
 internal static class GameProcess
 {
     public static readonly string? XvfbRun = Find("xvfb-run");
@@ -18,6 +18,30 @@ internal static class GameProcess
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", Dotnet(), Path.Combine(AppContext.BaseDirectory, "tramora.dll") })
             start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
+        return Wait(start);
+    }
+
+    /// <summary>Runs the game with no display, with these environment variables added to (or, as null, taken from) the test's own.</summary>
+    public static (int ExitCode, string Output, string Error) RunHeadless(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        var start = new ProcessStartInfo(Dotnet())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tramora.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment.Remove("DISPLAY");
+        foreach (var (name, value) in environment)
+        {
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
+        return Wait(start);
+    }
+
+    private static (int ExitCode, string Output, string Error) Wait(ProcessStartInfo start)
+    {
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

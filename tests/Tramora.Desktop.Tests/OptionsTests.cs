@@ -48,6 +48,7 @@ public sealed class OptionsTests
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--data-dir needs a value", "--data-dir=")]
     [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--use-player-data and --data-dir cannot be used together", "--headless", "--use-player-data", "--data-dir", "/tmp/x")]
     public void Mistakes_are_named(string expected, params string[] args)
     {
         Assert.False(Options.TryParse(args, out _, out var error));
@@ -58,7 +59,7 @@ public sealed class OptionsTests
     public void Help_lists_every_option()
     {
         var help = Options.HelpText;
-        foreach (var name in new[] { "--headless", "--frames N", "--seconds S", "--data-dir DIR", "--screenshot FILE", "--width W", "--height H", "--scene NAME", "--stats", "--help" })
+        foreach (var name in new[] { "--headless", "--frames N", "--seconds S", "--data-dir DIR", "--screenshot FILE", "--width W", "--height H", "--scene NAME", "--stats", "--use-player-data", "--ad-debugger", "--help" })
             Assert.Contains(name, help);
     }
 

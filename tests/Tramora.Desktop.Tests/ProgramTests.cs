@@ -59,5 +59,40 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal("tramora: no scene named 'Moon'; the scenes are Loading, Game, IntegrationDemoScene, TapticFeedback, binding-demo, ui-demo, Demo, Axes, DeviceInfo", Lines(_err).Single());
     }
 
+    [Fact]
+    public void Quit_asked_from_the_menu_ends_a_headless_run_after_that_frame_with_everything_written()
+    {
+        Assert.True(Options.TryParse(["--headless", "--seconds", "60"], out var options, out _));
+        var log = new Tramora.Engine.Log();
+        var headless = new Tramora.Engine.HeadlessHost(1f / 60f, 1, _dir, log, offline: true);
+        var engine = headless.Engine;
+        SceneSetup.Install(engine);
+        Assert.True(SceneSetup.Start(engine, Tramora.Content.GameScene.SceneName, out _));
+        // A player on the menu: Escape, then a coin earned at the very moment Enter says yes.
+        engine.FrameEnded += () =>
+        {
+            var input = engine.Input;
+            switch (engine.Time.FrameCount)
+            {
+                case 60: input.Push(Tramora.Engine.InputEvent.Pressed(Tramora.Engine.Key.Escape)); break;
+                case 61: input.Push(Tramora.Engine.InputEvent.Released(Tramora.Engine.Key.Escape)); break;
+                case 90:
+                    engine.Prefs.SetInt("Coins", 777);
+                    input.Push(Tramora.Engine.InputEvent.Pressed(Tramora.Engine.Key.Enter));
+                    break;
+            }
+        };
+
+        new HeadlessRunner(headless, options).Run();
+
+        Assert.True(engine.QuitRequested);
+        Assert.Equal(91, engine.Time.FrameCount);
+        var saved = new Tramora.Engine.PreferencesStore(Path.Combine(_dir, "prefs.json"), new Tramora.Engine.Log());
+        Assert.Equal(777, saved.GetInt("Coins"));
+        foreach (var file in new[] { "analytics.jsonl", "analytics-sent.jsonl", "notifications.json" })
+            Assert.True(File.Exists(Path.Combine(_dir, file)), file + " was not written");
+        Assert.True(Tramora.GameManager.instance!.IsDestroyed);
+    }
+
     private static string[] Lines(StringWriter w) => w.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
 }

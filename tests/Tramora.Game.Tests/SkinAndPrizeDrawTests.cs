@@ -57,4 +57,19 @@ public class SkinAndPrizeDrawTests
         Assert.Same(arr, world.Manager.Rewards.Shuffle(arr));
         Assert.Equal(prizes.OrderBy(p => p.Number), arr.OrderBy(p => p!.Number));
     }
+
+    [Fact]
+    public void The_chest_deal_follows_the_seed_of_the_run_and_not_the_clock()
+    {
+        static int[] Deal(int seed, TimeSpan later)
+        {
+            using var world = new RaceWorld(seed).Start(l => l.Player());
+            world.Headless.Clock.Advance(later);
+            var arr = Enumerable.Range(0, 9).Select(n => (Reward?)new Reward { Number = n }).ToArray();
+            return world.Manager.Rewards.Shuffle(arr).Select(r => r!.Number).ToArray();
+        }
+
+        Assert.Equal(Deal(1, TimeSpan.Zero), Deal(1, TimeSpan.FromMinutes(97.3)));
+        Assert.NotEqual(Deal(1, TimeSpan.Zero), Deal(2, TimeSpan.Zero));
+    }
 }

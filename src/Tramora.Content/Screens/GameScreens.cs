@@ -81,6 +81,7 @@ public static class GameScreens
         keys.MainButtons[MenuIndex] = [menu.Panel._playButton!];
         keys.MainButtons[EndGameIndex] = [end.Victory._nextButton!, end.Victory._bonusButton!, end.Lose._nextButton!, end.Reward._nextButton!];
         keys.MainButtons[ChestRoomIndex] = [chests.Panel._continueButton!];
+        QuitOverlay.Attach(host, keys);
 
         return host.Add(root);
     }

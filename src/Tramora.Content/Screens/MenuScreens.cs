@@ -90,8 +90,6 @@ internal static class MenuScreens
         (panel._vibrationButton, panel._vibrationToggleImage) = Switch(card.Owner, "Vibration", "VIBRATION", -560f, sound: false);
         panel._buttonToggles = [ScreenPictures.KnobOff, ScreenPictures.KnobOn];
         panel._backButton = Button(card.Owner, "BackButton", "BACK", Blue, Bottom, new Vector2(0f, 70f), new Vector2(460f, 160f), 68f);
-        var debug = Button(screen.Owner, "AdDebuggerButton", "AD DEBUGGER", Pill, Bottom, new Vector2(0f, 200f), new Vector2(420f, 100f), 40f);
-        debug.OnClick.AddListener(debug.Owner.AddComponent<ShowDebuggerScript>().OnClick);
         return (screen, panel);
     }
 

@@ -5,7 +5,7 @@ namespace Tramora.Content;
 
 /// <summary>
 /// The game scene's view and sound: the camera rig following the player's train (with the volume tunnels
-/// watch for, to fade their roofs), the sound switch on the mixer and the race's own sounds.
+/// watch for, to fade their roofs), the sound switch on the mixer, the race's own sounds and its vibration pulses.
 /// </summary>
 public static class SceneVisuals
 {
@@ -41,6 +41,7 @@ public static class SceneVisuals
         lens.FogEnd = 320f;
 
         host.CreateObject("SoundManager").AddComponent<SoundManager>();
+        host.CreateObject("Vibration").AddComponent<VibrationPulses>().Processor = host.Assets.Load<VibrationProcessor>(VisualAssets.VibrationName);
         var audio = host.CreateObject("RaceAudio");
         var raceAudio = audio.AddComponent<RaceAudio>();
         raceAudio.Source = MainAudioRoute.AddSource(audio);

@@ -16,4 +16,5 @@ public enum Key
     Down,
     Home,
     End,
+    F10,
 }

@@ -86,7 +86,11 @@ public sealed partial class EngineHost
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>True once <see cref="Quit"/> has run: the app has quit.</summary>
     public bool QuitRequested { get; private set; }
+
+    /// <summary>True once the game asked to quit (<see cref="RequestQuit"/>); the loop quits after this frame.</summary>
+    public bool QuitPending { get; private set; }
 
     public string CurrentSceneName { get; private set; } = "";
 
@@ -215,6 +219,18 @@ public sealed partial class EngineHost
         foreach (var handler in FindComponents<IAppPauseHandler>()) handler.AppPaused(paused);
         Paused?.Invoke(paused);
         if (paused) Prefs.Save();
+    }
+
+    /// <summary>
+    /// Asks the app to quit when the frame in progress ends: the window loop and the headless runner see
+    /// <see cref="QuitPending"/>, draw nothing more and call <see cref="Quit"/>. Safe from a button's click,
+    /// where quitting at once would destroy the objects the frame is still walking.
+    /// </summary>
+    public void RequestQuit()
+    {
+        if (QuitPending || QuitRequested) return;
+        QuitPending = true;
+        Log.Info("Quit requested");
     }
 
     /// <summary>

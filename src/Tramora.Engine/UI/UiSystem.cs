@@ -32,6 +32,11 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The object of the widget last pressed (an input field being typed in, for one), or null.</summary>
     public SceneObject? Selected { get; private set; }
 
+    /// <summary>Raised after a pointer's click on an interactable button has run the button's own handlers.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void NoteClick(Button button) => ButtonClicked?.Invoke(button);
+
     /// <summary>Root canvases in drawing order.</summary>
     public IReadOnlyList<Canvas> Canvases
     {

@@ -3,8 +3,11 @@ using Tramora.Sdk;
 
 namespace Tramora;
 
-/// <summary>A short vibration pulse for scene bindings (buttons, animation events) to call.</summary>
+/// <summary>A short vibration pulse for scene bindings (buttons, crashes, the finish) to call.</summary>
 public sealed class VibrationProcessor : DataAsset
 {
-    public void Shot() => VibrationBridge.Vibrate(50);
+    public const long PulseMilliseconds = 50;
+
+    /// <summary>Pulses whatever the player's vibration switch says; the callers decide whether to ask.</summary>
+    public void Shot() => Host?.System<VibrationBridge>().Vibrate(PulseMilliseconds);
 }

@@ -42,7 +42,9 @@ public sealed class ColliderManager : Component, ITriggerHandler
 
         if (Index != 0)
         {
-            if (isObstacle) train.DestroyTrain(Index);
+            if (!isObstacle) return;
+            train.DestroyTrain(Index);
+            if (train is MainPlayerTrain) EventManager.instance?.OnPlayerCrashAction.Raise();
             return;
         }
 
@@ -50,6 +52,7 @@ public sealed class ColliderManager : Component, ITriggerHandler
         if (isObstacle && train.CanBeDestroy)
         {
             Crash(train, manager);
+            if (train is MainPlayerTrain) EventManager.instance?.OnPlayerCrashAction.Raise();
             return;
         }
 

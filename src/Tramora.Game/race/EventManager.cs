@@ -14,6 +14,8 @@ public sealed class EventManager : Component
     public readonly GameEvent OnPlayerStopAction = new();
     public readonly GameEvent OnStartMovingAction = new();
     public readonly GameEvent OnRespawnTrainsAction = new();
+    /// <summary>A carriage of the player's train hit an obstacle and became a wreck (the head included).</summary>
+    public readonly GameEvent OnPlayerCrashAction = new();
     public readonly GameEvent OnVictoryAction = new();
     public readonly GameEvent OnLoseAction = new();
     public readonly GameEvent OnResetTrainAction = new();

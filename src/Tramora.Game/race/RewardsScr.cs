@@ -42,14 +42,12 @@ public sealed class RewardsScr : DataAsset
         _ => null,
     };
 
-    /// <summary>Fisher–Yates in place, with a clock-seeded generator made for this call.</summary>
+    /// <summary>Fisher–Yates in place, drawing from the host's seeded generator so a seeded run deals the same chests.</summary>
     public Reward?[] Shuffle(Reward?[] arr)
     {
-        var seed = Host != null ? (int)Host.Clock.Now.Ticks : Environment.TickCount;
-        var random = new Random(seed);
         for (var n = arr.Length; n >= 2; n--)
         {
-            var k = random.Next(n);
+            var k = Host != null ? Host.Random.Range(0, n) : Random.Shared.Next(n);
             (arr[k], arr[n - 1]) = (arr[n - 1], arr[k]);
         }
         return arr;

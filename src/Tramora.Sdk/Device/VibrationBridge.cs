@@ -3,31 +3,23 @@ using Tramora.Engine;
 namespace Tramora.Sdk;
 
 /// <summary>
-/// Stand-in for the phone's vibrator. A desktop has none: a pulse is logged and announced, and the
-/// window shakes its view briefly for as long as the pulse lasts.
+/// Stand-in for the phone's vibrator, one per host: <c>host.System&lt;VibrationBridge&gt;()</c>. A desktop has
+/// none: a pulse is counted, logged and announced, and the window shakes its view for a moment.
 /// </summary>
-public static class VibrationBridge
+public sealed class VibrationBridge : EngineSystem
 {
-    private static readonly object Gate = new();
+    /// <summary>Heard by the window host, which shakes the view for a time that follows the milliseconds.</summary>
+    public event Action<long>? Pulsed;
 
-    /// <summary>Heard by the window host, which shakes the view for the given milliseconds.</summary>
-    public static event Action<long>? Pulsed;
+    public int PulseCount { get; private set; }
 
-    /// <summary>Where pulses are logged; set by the game's start-up.</summary>
-    public static Log? Log { get; set; }
+    public long LastPulseMilliseconds { get; private set; }
 
-    public static int PulseCount { get; private set; }
-
-    public static long LastPulseMilliseconds { get; private set; }
-
-    public static void Vibrate(long milliseconds)
+    public void Vibrate(long milliseconds)
     {
-        lock (Gate)
-        {
-            PulseCount++;
-            LastPulseMilliseconds = milliseconds;
-        }
-        Log?.Info($"Vibration pulse of {milliseconds} ms");
+        PulseCount++;
+        LastPulseMilliseconds = milliseconds;
+        Host.Log.Info($"Vibration pulse of {milliseconds} ms");
         Pulsed?.Invoke(milliseconds);
     }
 }

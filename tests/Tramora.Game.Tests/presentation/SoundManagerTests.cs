@@ -61,9 +61,10 @@ public sealed class SoundManagerTests
         var (world, _) = Scene(null);
         using var __ = world;
         world.Prefs.SetInt("Vibration", 0);
-        var pulses = Tramora.Sdk.VibrationBridge.PulseCount;
-        new VibrationProcessor().Shot();
-        Assert.Equal(pulses + 1, Tramora.Sdk.VibrationBridge.PulseCount);
-        Assert.Equal(50, Tramora.Sdk.VibrationBridge.LastPulseMilliseconds);
+        world.Host.Assets.Register("VibrationProcessor", () => new VibrationProcessor());
+        world.Host.Assets.Load<VibrationProcessor>("VibrationProcessor").Shot();
+        var bridge = world.Host.System<Tramora.Sdk.VibrationBridge>();
+        Assert.Equal(1, bridge.PulseCount);
+        Assert.Equal(50, bridge.LastPulseMilliseconds);
     }
 }

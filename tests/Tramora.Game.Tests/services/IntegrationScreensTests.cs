@@ -199,9 +199,10 @@ public sealed class IntegrationScreensTests : IDisposable
     {
         var test = Engine.CreateObject("Tests").AddComponent<TestVibration>();
         test.Do();
-        Assert.Equal(50, VibrationBridge.LastPulseMilliseconds);
+        var bridge = Engine.System<VibrationBridge>();
+        Assert.Equal(50, bridge.LastPulseMilliseconds);
         test.DoStrong();
-        Assert.Equal(200, VibrationBridge.LastPulseMilliseconds);
+        Assert.Equal((2, 200L), (bridge.PulseCount, bridge.LastPulseMilliseconds));
 
         test.OpenTapticScene();
         _ads.Host.Step();

@@ -9,9 +9,9 @@ public sealed class TestVibration : Component
     public const string IntegrationSceneName = "IntegrationDemoScene";
     public const string TapticSceneName = "TapticFeedback";
 
-    public void Do() => VibrationBridge.Vibrate(50);
+    public void Do() => Host.System<VibrationBridge>().Vibrate(50);
 
-    public void DoStrong() => VibrationBridge.Vibrate(200);
+    public void DoStrong() => Host.System<VibrationBridge>().Vibrate(200);
 
     public void OpenIntegrationScene() => Open(IntegrationSceneName);
 

@@ -17,7 +17,7 @@ public sealed class Options
         ("--frames", "N", "Stop after N frames."),
         ("--seconds", "S", "Stop after S seconds of game time."),
         ("--data-dir", "DIR", "Keep preferences, the log and other files in DIR (default for a window: $XDG_DATA_HOME/tramora, else ~/.local/share/tramora; for --headless: a fresh temporary directory, whose path is printed)."),
-        ("--use-player-data", null, "With --headless: use the player's own data directory (the window's default) instead of a temporary one."),
+        ("--use-player-data", null, "With --headless or --tour: use the player's own data directory (the window's default) instead of a temporary one."),
         ("--screenshot", "FILE", "Save the last frame drawn as a PNG picture in FILE before exiting (needs a window)."),
         ("--width", "W", $"Window width in pixels (default {DefaultWidth})."),
         ("--height", "H", $"Window height in pixels (default {DefaultHeight})."),
@@ -30,6 +30,7 @@ public sealed class Options
         ("--seed", "N", "Seed the game's random draws with N (default 1 with --headless, so runs repeat; a fresh one each start in a window)."),
         ("--offline", null, "Start with the network switched off: no adverts, no remote requests."),
         ("--ad-debugger", null, "Open the advert debugger once the game scene is up (F10 opens it in the window too)."),
+        ("--tour", "DIR", "Walk every screen with the pointer (menu, shop, settings, a race and its crash, the result panels, the chest room, a bonus race), save a picture of each in DIR, then quit (needs a window; keeps its progress in a temporary data directory unless --data-dir is given)."),
         ("--ui-demo", null, "Show the UI toolkit's demo canvas instead of the game."),
         ("--stats", null, "Print the mean frame time, the renderer's own time per frame and the frame rate at exit."),
         ("--help", null, "Show this list and exit."),
@@ -74,6 +75,9 @@ public sealed class Options
     public bool UsePlayerData { get; private set; }
 
     public bool AdDebugger { get; private set; }
+
+    /// <summary>The folder for the screen tour's pictures, or null for no tour.</summary>
+    public string? Tour { get; private set; }
 
     public const int DefaultRaces = 10;
 
@@ -148,6 +152,16 @@ public sealed class Options
         if (options.Headless && options.Screenshot != null)
         {
             error = "--screenshot needs a window; leave out --headless";
+            return false;
+        }
+        if (options.Headless && options.Tour != null)
+        {
+            error = "--tour needs a window; leave out --headless";
+            return false;
+        }
+        if (options.Tour != null && (options.Race || options.Autoplay))
+        {
+            error = "--tour plays by itself; leave out --race and --autoplay";
             return false;
         }
         return true;
@@ -230,6 +244,7 @@ public sealed class Options
         }
         if (name == "--data-dir") DataDirectory = value;
         else if (name == "--screenshot") Screenshot = value;
+        else if (name == "--tour") Tour = value;
         else Scene = value;
         return true;
     }
@@ -243,10 +258,10 @@ public sealed class Options
     }
 
     /// <summary>
-    /// A headless run left to its default must not write into the player's save: it gets a fresh temporary
-    /// directory instead, unless --use-player-data asks for the player's own.
+    /// A headless run or a screen tour left to its default must not write into the player's save: it gets a fresh
+    /// temporary directory instead, unless --use-player-data asks for the player's own.
     /// </summary>
-    public bool UsesTemporaryData => Headless && DataDirectory == null && !UsePlayerData;
+    public bool UsesTemporaryData => (Headless || Tour != null) && DataDirectory == null && !UsePlayerData;
 
     /// <summary>The player's data directory: the option, else $XDG_DATA_HOME/tramora, else ~/.local/share/tramora.</summary>
     public string ResolveDataDirectory(Func<string, string?> environment)

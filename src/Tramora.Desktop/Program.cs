@@ -106,7 +106,7 @@ public static class Program
     {
         var host = new EngineHost(new EngineHostOptions { Seed = options.Seed ?? System.Random.Shared.Next(), DataDirectory = dataDirectory, Log = log, Offline = options.Offline });
         SceneSetup.Install(host);
-        GameLaunch.Install(host, options.Race, options.Autoplay, options.AdDebugger);
+        GameLaunch.Install(host, options.Race, options.Autoplay, options.AdDebugger, options.Tour);
         if (!SceneSetup.Start(host, SceneSetup.StartScene(options), out var problem))
         {
             error.WriteLine($"tramora: {problem}");

@@ -112,6 +112,7 @@ public sealed class WindowHost : IDisposable
             Renderer.Draw(_host);
             Overlay?.Draw(_host);
             if (last && _options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+            if (_host.System<ScreenCaptures>().TryTake(out var asked)) SaveScreenshot(asked);
             Raylib.EndDrawing();
             Stats.Record(engineTicks, Renderer.LastFrameTicks, Renderer.LastDriverTicks, final: last);
             if (last) break;
@@ -141,8 +142,8 @@ public sealed class WindowHost : IDisposable
         var image = Raylib.LoadImageFromScreen();
         var saved = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
-        if (saved) _log.Info($"Saved the last frame to {full}");
-        else _log.Error($"Could not save the last frame to {full}");
+        if (saved) _log.Info($"Saved a picture of the window to {full}");
+        else _log.Error($"Could not save a picture of the window to {full}");
     }
 
     public void Dispose()

@@ -7,7 +7,9 @@ internal static class GameProcess
 {
     public static readonly string? XvfbRun = Find("xvfb-run");
 
-    public static (int ExitCode, string Output, string Error) RunInWindow(params string[] args)
+    public static (int ExitCode, string Output, string Error) RunInWindow(params string[] args) => RunInWindow(TimeSpan.FromSeconds(90), args);
+
+    public static (int ExitCode, string Output, string Error) RunInWindow(TimeSpan limit, params string[] args)
     {
         var start = new ProcessStartInfo(XvfbRun!)
         {
@@ -18,7 +20,7 @@ internal static class GameProcess
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", Dotnet(), Path.Combine(AppContext.BaseDirectory, "tramora.dll") })
             start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
-        return Wait(start);
+        return Wait(start, limit);
     }
 
     /// <summary>Runs the game with no display, with these environment variables added to (or, as null, taken from) the test's own.</summary>
@@ -37,18 +39,18 @@ internal static class GameProcess
             if (value == null) start.Environment.Remove(name);
             else start.Environment[name] = value;
         }
-        return Wait(start);
+        return Wait(start, TimeSpan.FromSeconds(90));
     }
 
-    private static (int ExitCode, string Output, string Error) Wait(ProcessStartInfo start)
+    private static (int ExitCode, string Output, string Error) Wait(ProcessStartInfo start, TimeSpan limit)
     {
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game did not exit within 90 seconds.");
+            throw new TimeoutException($"The game did not exit within {limit.TotalSeconds:0} seconds.");
         }
         return (process.ExitCode, output.Result, error.Result);
     }

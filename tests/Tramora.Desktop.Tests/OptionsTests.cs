@@ -48,6 +48,8 @@ public sealed class OptionsTests
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--data-dir needs a value", "--data-dir=")]
     [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--tour needs a window; leave out --headless", "--headless", "--tour", "shots")]
+    [InlineData("--tour plays by itself; leave out --race and --autoplay", "--tour", "shots", "--autoplay")]
     [InlineData("--use-player-data and --data-dir cannot be used together", "--headless", "--use-player-data", "--data-dir", "/tmp/x")]
     public void Mistakes_are_named(string expected, params string[] args)
     {

@@ -174,4 +174,26 @@ public class RaceViewTests : IDisposable
         Assert.True(world.Headless.RunUntil(() => driver.IsRacing, 60 * 60));
         Assert.False(counter.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void Clouds_stay_above_the_camera_and_out_of_its_view_through_a_whole_autoplayed_level()
+    {
+        var world = World(level: 1);
+        var driver = Autoplay(world);
+        var camera = world.Host.System<RenderWorld>().MainCamera!;
+        var frames = 0;
+        Assert.True(world.Headless.RunUntil(() =>
+        {
+            var clouds = world.Host.FindComponents<CloudMove>().Where(c => c.Owner.Name == "Cloud").Select(c => c.GetComponent<SpriteRenderer>()!).ToList();
+            Assert.NotEmpty(clouds);
+            foreach (var cloud in clouds)
+            {
+                Assert.True(cloud.Owner.Position.Y - cloud.Size.Y * 0.5f > camera.Owner.Position.Y, $"a cloud at {cloud.Owner.Position} is not above the camera at {camera.Owner.Position}");
+                Assert.False(cloud.IsVisible, $"a cloud at {cloud.Owner.Position} is in view");
+            }
+            frames++;
+            return driver.FinishedRaces > 0;
+        }, 60 * 120));
+        Assert.True(frames > 60 * 20);
+    }
 }

@@ -30,17 +30,12 @@ public class WreckTests : IDisposable
         Assert.Contains(wrecks, w => w.Owner.GetComponent<RetiredTrain>() != null);
 
         world.Headless.RunFor(3f);
+        ShowPoses(world, wrecks);
         var resting = new Dictionary<PhysicsBody, Vector3>();
         foreach (var wreck in wrecks)
         {
-            var what = $"{wreck.Owner.Name} at {wreck.Owner.Position}";
-            Assert.True(wreck.IsResting, $"{what} is still moving");
-            Assert.Equal(physics.GroundHeight, wreck.Owner.Position.Y, 3);
-            var corners = ModelCorners(wreck.Owner);
-            Assert.InRange(corners.Min(c => c.Y), physics.GroundHeight - 0.25f, physics.GroundHeight + 0.5f);
-            // The whole wreck, however it lies, is off every track bed.
-            foreach (var lane in lanes)
-                Assert.True(corners.Min(c => FromLane(lane, c)) > TrackPieces.BedWidth * 0.5f, $"{what} lies on a lane");
+            Assert.True(wreck.IsResting, $"{wreck.Owner.Name} at {wreck.Owner.Position} is still moving");
+            LiesBesideTheTracks(wreck, lanes, physics);
             resting[wreck] = wreck.Owner.Position;
         }
 
@@ -59,6 +54,72 @@ public class WreckTests : IDisposable
         world.Key(Key.Enter, settle: 1f);
         Assert.True(level.IsDestroyed);
         Assert.All(resting.Keys, w => Assert.True(w.Owner.IsDestroyed));
+    }
+
+    [Theory]
+    [InlineData(1, null)]
+    [InlineData(2, null)]
+    [InlineData(3, null)]
+    [InlineData(4, null)]
+    [InlineData(5, null)]
+    [InlineData(6, null)]
+    [InlineData(7, null)]
+    [InlineData(8, null)]
+    [InlineData(9, null)]
+    [InlineData(null, 1)]
+    [InlineData(null, 2)]
+    [InlineData(null, 3)]
+    public void Every_wreck_of_an_autoplayed_race_lies_beside_the_tracks(int? level, int? bonus)
+    {
+        LevelChoice.Choose(level, bonus);
+        var world = new ScreensWorld();
+        var driver = world.Host.CreateObject("RaceDriver").AddComponent<RaceDriver>();
+        var seen = new Dictionary<PhysicsBody, double>();
+        void Note()
+        {
+            foreach (var wreck in Wrecks(world)) seen.TryAdd(wreck, world.Host.Time.Time);
+        }
+        world.Headless.RunUntil(() =>
+        {
+            Note();
+            return driver.FinishedRaces > 0 || world.Host.Time.Time > 100.0;
+        });
+        // The player stays where the race left them while the last wrecks settle.
+        world.Host.Destroy(driver.Owner);
+        for (var i = 0; i < 180; i++)
+        {
+            world.Headless.Step();
+            Note();
+        }
+
+        var lanes = GameManager.instance!.CurrentLevel()!.GetComponentsInChildren<TrainSpawner>().Select(s => s.TrackPath!).ToList();
+        var physics = world.Host.System<PhysicsWorld>();
+        var settled = seen.Where(w => w.Value <= world.Host.Time.Time - 3.0).Select(w => w.Key).ToList();
+        Assert.NotEmpty(settled);
+        ShowPoses(world, settled);
+        foreach (var wreck in settled)
+        {
+            Assert.True(wreck.IsResting, $"{wreck.Owner.Name} at {wreck.Owner.Position} is still moving");
+            LiesBesideTheTracks(wreck, lanes, physics);
+        }
+    }
+
+    // Out of view a carriage's machine leaves its pose unwritten until it is seen; look at every wreck as it is then drawn.
+    private static void ShowPoses(ScreensWorld world, List<PhysicsBody> wrecks)
+    {
+        foreach (var wreck in wrecks) wreck.Owner.GetComponentInChildren<StateMachine>()!.CullWhenOutOfView = false;
+        world.Headless.Step();
+    }
+
+    // On the ground, lying on its side rather than sunk into it, and wholly off every track bed however it lies.
+    private static void LiesBesideTheTracks(PhysicsBody wreck, List<PathComponent> lanes, PhysicsWorld physics)
+    {
+        var what = $"{wreck.Owner.Name} at {wreck.Owner.Position}";
+        Assert.Equal(physics.GroundHeight, wreck.Owner.Position.Y, 3);
+        var corners = ModelCorners(wreck.Owner);
+        Assert.InRange(corners.Min(c => c.Y), physics.GroundHeight - 0.25f, physics.GroundHeight + 0.5f);
+        foreach (var lane in lanes)
+            Assert.True(corners.Min(c => FromLane(lane, c)) > TrackPieces.BedWidth * 0.5f, $"{what} lies on a lane");
     }
 
     private static List<PhysicsBody> Wrecks(ScreensWorld world) =>

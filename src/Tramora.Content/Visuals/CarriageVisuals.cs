@@ -48,11 +48,13 @@ internal static class CarriageVisuals
         controller.TrainAnimator = machine;
 
         // Switched on by the controller when the carriage becomes a wreck. The wreck comes to rest far enough from
-        // every lane that even lying across, it stays off the track bed.
+        // every lane that, however it ends up turned, lying on its side (its roof out to one side), no corner of
+        // it is on a track bed.
         var wreck = carriage.AddComponent<WreckThrow>();
         wreck.Enabled = false;
         wreck.Animator = machine;
-        wreck.Clearance = TrackPieces.BedWidth * 0.5f + mover.Size * 0.5f + 0.6f;
+        var reach = new Vector2(MathF.Max(-min.Z, max.Z), max.Y + 0.2f).Length();
+        wreck.Clearance = TrackPieces.BedWidth * 0.5f + reach + 0.3f;
         // A wreck lands with a small bounce and skids to a halt within a second or two.
         var body = carriage.GetComponent<PhysicsBody>()!;
         body.Friction = 1.2f;

@@ -22,8 +22,10 @@ internal static class LevelDressing
         var bounds = layout.Middle.Bounds;
         var centre = (bounds.Min + bounds.Max) * 0.5f;
         var size = bounds.Max - bounds.Min;
-        Shapes.Part(scenery, "Ground", Meshes.Plane, new Vector3(size.X + GroundMargin * 2f, 1f, size.Z + GroundMargin * 2f),
+        var ground = Shapes.Part(scenery, "Ground", Meshes.Plane, new Vector3(size.X + GroundMargin * 2f, 1f, size.Z + GroundMargin * 2f),
             Shapes.Paint(theme.Ground), new Vector3(centre.X, MathF.Min(bounds.Min.Y, 0f) - 0.02f, centre.Z));
+        // Wrecks land on it and lie there until the level goes.
+        ground.AddComponent<GroundPlane>();
 
         if (theme.City) AddCity(scenery, layout, theme, random);
         AddProps(scenery, layout, theme, random);

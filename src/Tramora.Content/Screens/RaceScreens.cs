@@ -10,20 +10,37 @@ internal static class RaceScreens
     /// <summary>Countdown start value: 3 with red, 2 and 1 with yellow, then "GO!"; the trains start 2.7 s after it shows.</summary>
     public const float CountdownStart = 3.5f;
 
+    // The HUD keeps to the strip just above the advert banner, over the track already driven: the track ahead,
+    // where obstacles and the finish come into view, runs up the screen from the train and stays clear.
+    // From the bottom: the advert strip, the progress bar (the bots' markers ride just above it), the caption row
+    // (level on the left, a bonus race's coins on the right), then the hint.
+    private const float BannerStrip = 150f;
+    private const float BarWidth = 760f;
+    private const float BarHeight = 30f;
+    private const float BarBottom = BannerStrip + 37f;
+    private const float BotMarkerBottom = BarBottom + 49f;
+    private const float CaptionBottom = BarBottom + 105f;
+    private const float CaptionHeight = 76f;
+    private const float HintBottom = CaptionBottom + CaptionHeight + 32f;
+
     public static (OpacityGroup Screen, GamePanel Panel) Hud(SceneObject root)
     {
         var screen = Screen(root, "RaceScreen");
         var touch = Panel(screen.Owner, "TouchArea", Color.Clear);
         var panel = touch.Owner.AddComponent<GamePanel>();
 
-        var caption = UiBuilder.CreateImage(touch.Owner, "LevelCaption", Pill, Top, new Vector2(0f, -60f), new Vector2(520f, 110f), 55f);
+        const float captionWidth = 340f;
+        var caption = UiBuilder.CreateImage(touch.Owner, "LevelCaption", Pill, Bottom,
+            new Vector2((captionWidth - BarWidth) * 0.5f, CaptionBottom), new Vector2(captionWidth, CaptionHeight), CaptionHeight * 0.5f);
         caption.RaycastTarget = false;
-        panel._levelText = UiBuilder.CreateLabel(caption.Owner, "Text", "LEVEL 1", 64f, Color.White, UiAlign.Center, TextStyle.Bold);
+        panel._levelText = UiBuilder.CreateLabel(caption.Owner, "Text", "LEVEL 1", 44f, Color.White, UiAlign.Center, TextStyle.Bold);
 
-        var hint = Box(touch.Owner, "PressToStart", Bottom, new Vector2(0f, 420f), new Vector2(760f, 170f));
-        var hintBack = Panel(hint.Owner, "Back", Pill, 85f);
+        RaceCoins(touch.Owner);
+
+        var hint = Box(touch.Owner, "PressToStart", Bottom, new Vector2(0f, HintBottom), new Vector2(700f, 140f));
+        var hintBack = Panel(hint.Owner, "Back", Pill, 70f);
         hintBack.RaycastTarget = false;
-        UiBuilder.CreateLabel(hint.Owner, "Text", "HOLD TO DRIVE", 84f, Color.White, UiAlign.Center, TextStyle.Bold).ShadowColor = new Color(0f, 0f, 0f, 0.3f);
+        UiBuilder.CreateLabel(hint.Owner, "Text", "HOLD TO DRIVE", 72f, Color.White, UiAlign.Center, TextStyle.Bold).ShadowColor = new Color(0f, 0f, 0f, 0.3f);
         panel._pressToStart = hint.Owner;
 
         panel._playerSliderTemplate = SliderTemplate("PlayerProgressBar", player: true);
@@ -32,26 +49,43 @@ internal static class RaceScreens
         return (screen, panel);
     }
 
-    // The bots' sliders lie over the player's: only their markers show, on the player's track.
+    /// <summary>A bonus race's coins, at the right end of the caption row.</summary>
+    private static void RaceCoins(SceneObject touch)
+    {
+        const float width = 250f;
+        var holder = Box(touch, "RaceCoins", Bottom, new Vector2((BarWidth - width) * 0.5f, CaptionBottom), new Vector2(width, CaptionHeight));
+        var coins = holder.Owner.AddComponent<RaceCoinsUI>();
+        var pill = Panel(holder.Owner, "Counter", Pill, CaptionHeight * 0.5f);
+        pill.RaycastTarget = false;
+        Picture(pill.Owner, "CoinIcon", ScreenPictures.Coin, new Vector2(0f, 0.5f), new Vector2(8f, 0f), 66f).Box.Pivot = new Vector2(0f, 0.5f);
+        var count = UiBuilder.CreateLabel(pill.Owner, "Count", "0", 44f, Color.White, UiAlign.Center, TextStyle.Bold);
+        count.Box.Stretch(left: 80f, right: 16f);
+        coins._counter = pill.Owner;
+        coins._coinsCountText = count;
+    }
+
+    // The bots' sliders show only their markers, riding just above the player's bar; the race panel draws the
+    // player's slider last, so its marker stays on top where a bot's overlaps it.
     private static SceneObject SliderTemplate(string name, bool player)
     {
         var root = new SceneObject("Templates");
-        var slider = WidgetBuilder.CreateSlider(root, name, new Vector2(760f, 36f), player ? Green : Red);
+        var slider = WidgetBuilder.CreateSlider(root, name, new Vector2(BarWidth, BarHeight), player ? Green : Red);
         var obj = slider.Owner;
         obj.SetParent(null, keepWorldPlacement: false);
-        obj.GetComponent<RectBox>()!.Place(Top, new Vector2(0f, -215f), new Vector2(760f, 36f));
+        obj.GetComponent<RectBox>()!.Place(Bottom, new Vector2(0f, player ? BarBottom : BotMarkerBottom), new Vector2(BarWidth, BarHeight));
         slider.Draggable = false;
         slider.Interactable = false;
         slider.Colors = slider.Colors with { Disabled = Color.White };
         foreach (var image in obj.GetComponentsInChildren<Image>()) image.RaycastTarget = false;
         var handle = slider.HandleRect!.Owner;
-        handle.GetComponent<RectBox>()!.SizeDelta = player ? new Vector2(84f, 84f) : new Vector2(60f, 60f);
+        var side = player ? 76f : 52f;
+        handle.GetComponent<RectBox>()!.SizeDelta = new Vector2(side, side);
         var handleImage = handle.GetComponent<Image>()!;
-        handleImage.CornerRadius = player ? 42f : 30f;
+        handleImage.CornerRadius = side * 0.5f;
         handleImage.Color = player ? Color.White : Red;
         var dot = handle.Find("Dot")!;
-        dot.GetComponent<RectBox>()!.SizeDelta = player ? new Vector2(52f, 52f) : new Vector2(36f, 36f);
-        dot.GetComponent<Image>()!.CornerRadius = player ? 26f : 18f;
+        dot.GetComponent<RectBox>()!.SizeDelta = new Vector2(side * 0.62f, side * 0.62f);
+        dot.GetComponent<Image>()!.CornerRadius = side * 0.31f;
         dot.GetComponent<Image>()!.Color = player ? Green : Color.White;
         if (!player)
         {
@@ -69,8 +103,8 @@ internal static class RaceScreens
         var timer = root.AddComponent<StartGameTimer>();
         timer.TimeForStart = CountdownStart;
 
-        // The lights and the number stand clear of the middle of the screen, where the player's train waits.
-        var housing = UiBuilder.CreateImage(root, "Lights", Color.FromHex("#1F2438"), Center, new Vector2(-375f, 420f), new Vector2(220f, 560f), 70f);
+        // The lights and the number under them stand at the left, clear of the train and of the track ahead.
+        var housing = UiBuilder.CreateImage(root, "Lights", Color.FromHex("#1F2438"), Center, new Vector2(-360f, 420f), new Vector2(220f, 560f), 70f);
         housing.RaycastTarget = false;
         var lamps = new Image[3];
         Color[] colors = [Red, Color.FromHex("#FFD23F"), Green];
@@ -83,10 +117,10 @@ internal static class RaceScreens
         }
         timer.Lights = new TraficLights { Red = lamps[0], Yellow = lamps[1], Green = lamps[2] };
 
-        var number = Box(root, "Number", Center, new Vector2(60f, 470f), new Vector2(560f, 300f));
-        var text = UiBuilder.CreateLabel(number.Owner, "Text", "", 260f, Color.White, UiAlign.Center, TextStyle.Bold);
+        var number = Box(root, "Number", Center, new Vector2(-360f, 20f), new Vector2(340f, 220f));
+        var text = UiBuilder.CreateLabel(number.Owner, "Text", "", 160f, Color.White, UiAlign.Center, TextStyle.Bold);
         text.ShadowColor = new Color(0f, 0f, 0f, 0.4f);
-        text.ShadowOffset = new Vector2(0f, -10f);
+        text.ShadowOffset = new Vector2(0f, -8f);
         return root;
     }
 }

@@ -5,8 +5,8 @@ namespace Tramora.Content;
 
 /// <summary>
 /// Dresses a carriage template for the race: its boxes become one model (so the death tint covers the whole
-/// carriage) with wheels, a state machine and its controller; a flat shadow under it; on a head, the engine
-/// hum and the direction arrow; and a thud with the crash puff.
+/// carriage) with wheels, a state machine and its controller; the throw that takes its wreck off the tracks;
+/// a flat shadow under it; on a head, the engine hum and the direction arrow; and a thud with the crash puff.
 /// </summary>
 internal static class CarriageVisuals
 {
@@ -46,6 +46,19 @@ internal static class CarriageVisuals
         controller.TrainMover = mover;
         controller.CM = collider;
         controller.TrainAnimator = machine;
+
+        // Switched on by the controller when the carriage becomes a wreck. The wreck comes to rest far enough from
+        // every lane that, however it ends up turned, lying on its side (its roof out to one side), no corner of
+        // it is on a track bed.
+        var wreck = carriage.AddComponent<WreckThrow>();
+        wreck.Enabled = false;
+        wreck.Animator = machine;
+        var reach = new Vector2(MathF.Max(-min.Z, max.Z), max.Y + 0.2f).Length();
+        wreck.Clearance = TrackPieces.BedWidth * 0.5f + reach + 0.3f;
+        // A wreck lands with a small bounce and skids to a halt within a second or two.
+        var body = carriage.GetComponent<PhysicsBody>()!;
+        body.Friction = 1.2f;
+        body.Bounciness = 0.25f;
 
         var shadow = new SceneObject("Shadow") { LocalScale = new Vector3(max.X - min.X + 0.5f, max.Z - min.Z + 0.4f, 1f) };
         shadow.SetParent(carriage, keepWorldPlacement: false);

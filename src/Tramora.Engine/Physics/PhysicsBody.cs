@@ -5,7 +5,8 @@ namespace Tramora.Engine;
 /// <summary>
 /// Makes its object a physics body. A kinematic body is moved only by code; a free one falls under
 /// gravity and moves by its velocity every fixed step, turning by its angular velocity, so a
-/// wreck thrown forward and sideways drops and tumbles.
+/// wreck thrown forward and sideways drops and tumbles. Where the scene has a ground, a free body
+/// lands on it, bounces a little, slides to a halt (its spin slowing with the slide) and rests there.
 /// </summary>
 public sealed class PhysicsBody : Component
 {
@@ -21,6 +22,15 @@ public sealed class PhysicsBody : Component
 
     /// <summary>Velocity lost per second, as a fraction (air drag); 0 keeps it.</summary>
     public float Drag;
+
+    /// <summary>Share of its falling speed a body takes back upwards when it lands; slow bounces die out.</summary>
+    public float Bounciness = 0.2f;
+
+    /// <summary>How hard the ground brakes a sliding body: the slide loses this times gravity's strength a second.</summary>
+    public float Friction = 0.6f;
+
+    /// <summary>Lying still on the ground, as of the last fixed step.</summary>
+    public bool IsResting { get; internal set; }
 
     protected internal override void OnEnabled() => Host.System<PhysicsWorld>().Register(this);
 

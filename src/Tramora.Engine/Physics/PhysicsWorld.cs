@@ -6,7 +6,8 @@ namespace Tramora.Engine;
 /// Moves free bodies and finds trigger contacts once per fixed step, after the components' own
 /// fixed steps. Each step runs in three parts: free bodies move; every touching pair of volumes is
 /// found; then the notices go out, left ones before entered ones. Both objects of a pair hear of
-/// it, once per pair of volumes, with the other volume.
+/// it, once per pair of volumes, with the other volume. Free bodies land on the ground plane, when
+/// the scene has one, and come to rest there.
 ///
 /// A handler may destroy or switch off anything. A volume that leaves the world (disabled,
 /// destroyed, or its object switched off) is forgotten at once: no notice of that step names it
@@ -19,11 +20,20 @@ public sealed class PhysicsWorld : EngineSystem
 {
     private readonly SweepAndPrune _broadPhase = new();
     private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<GroundPlane> _grounds = new();
     private TriggerContacts _contacts = null!;
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
     public override int Order => 100;
+
+    /// <summary>Below this upward speed a landing body stays down rather than bouncing again.</summary>
+    public const float MinBounceSpeed = 1f;
+
+    public bool HasGround => _grounds.Count > 0;
+
+    /// <summary>World height of the ground free bodies land on; minus infinity without a ground plane.</summary>
+    public float GroundHeight => _grounds.Count > 0 ? _grounds[^1].Owner.Position.Y : float.NegativeInfinity;
 
     public int VolumeCount => _broadPhase.Count;
 
@@ -54,6 +64,40 @@ public sealed class PhysicsWorld : EngineSystem
 
     internal void Unregister(PhysicsBody body) => _bodies.Remove(body);
 
+    internal void AddGround(GroundPlane ground)
+    {
+        _grounds.Remove(ground);
+        _grounds.Add(ground);
+    }
+
+    internal void RemoveGround(GroundPlane ground) => _grounds.Remove(ground);
+
+    /// <summary>
+    /// Where a free body would come to rest if it were thrown now with <paramref name="velocity"/> and left
+    /// alone: the fixed steps run ahead on a copy of its motion, exactly as they will run on the body. False
+    /// (with the last place reached) when it does not settle within <paramref name="maxSeconds"/>, as without
+    /// a ground.
+    /// </summary>
+    public bool PredictRest(PhysicsBody body, Vector3 velocity, out Vector3 rest, float maxSeconds = 10f)
+    {
+        var dt = Host.Time.FixedDeltaTime;
+        var ground = GroundHeight;
+        var position = body.Owner.Position;
+        var spin = Vector3.Zero;
+        var steps = (int)MathF.Ceiling(maxSeconds / dt);
+        for (var i = 0; i < steps; i++)
+        {
+            if (AtRest(position, velocity, spin, ground))
+            {
+                rest = position;
+                return true;
+            }
+            Advance(body, ref position, ref velocity, ref spin, ground, dt);
+        }
+        rest = position;
+        return false;
+    }
+
     /// <summary>
     /// Fills <paramref name="results"/> with the live volumes that touch the sphere, where they are now
     /// (also between fixed steps), in no particular order; returns how many.
@@ -76,22 +120,28 @@ public sealed class PhysicsWorld : EngineSystem
         _contacts.Deliver();
     }
 
-    // Semi-implicit Euler: the velocity takes gravity and drag first, then carries the body.
     private void MoveBodies(float dt)
     {
+        var ground = GroundHeight;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
             if (body.IsKinematic) continue;
-            if (body.UseGravity) body.Velocity += Gravity * dt;
-            if (body.Drag > 0) body.Velocity *= MathF.Max(0f, 1f - body.Drag * dt);
             var owner = body.Owner;
-            var position = owner.Position + body.Velocity * dt;
+            var position = owner.Position;
+            var velocity = body.Velocity;
             var spin = body.AngularVelocity;
+            body.IsResting = AtRest(position, velocity, spin, ground);
+            if (body.IsResting) continue;
+            // The turn of this step goes by the spin the step began with.
             var degrees = spin.Length();
+            var axis = degrees > 0f ? spin / degrees : Vector3.Zero;
+            Advance(body, ref position, ref velocity, ref spin, ground, dt);
+            body.Velocity = velocity;
+            body.AngularVelocity = spin;
             if (degrees > 0f)
             {
-                var turn = Quaternion.CreateFromAxisAngle(spin / degrees, degrees * dt * (MathF.PI / 180f));
+                var turn = Quaternion.CreateFromAxisAngle(axis, degrees * dt * (MathF.PI / 180f));
                 owner.SetPositionAndRotation(position, turn * owner.Rotation);
             }
             else
@@ -99,5 +149,31 @@ public sealed class PhysicsWorld : EngineSystem
                 owner.Position = position;
             }
         }
+    }
+
+    private static bool AtRest(Vector3 position, Vector3 velocity, Vector3 spin, float ground) =>
+        position.Y <= ground && velocity == Vector3.Zero && spin == Vector3.Zero;
+
+    // Semi-implicit Euler: the velocity takes gravity and drag first, then carries the body. A body that
+    // reaches the ground stops there, takes a share of its fall back as a bounce, and slides slower by its
+    // friction; its spin slows in step with the slide, so both end together.
+    private void Advance(PhysicsBody body, ref Vector3 position, ref Vector3 velocity, ref Vector3 spin, float ground, float dt)
+    {
+        if (body.UseGravity) velocity += Gravity * dt;
+        if (body.Drag > 0) velocity *= MathF.Max(0f, 1f - body.Drag * dt);
+        position += velocity * dt;
+        if (position.Y > ground) return;
+
+        position.Y = ground;
+        if (velocity.Y < 0f)
+        {
+            velocity.Y = -velocity.Y * body.Bounciness;
+            if (velocity.Y < MinBounceSpeed) velocity.Y = 0f;
+        }
+        var slide = MathF.Sqrt(velocity.X * velocity.X + velocity.Z * velocity.Z);
+        var keep = slide > 0f ? MathF.Max(0f, slide - body.Friction * Gravity.Length() * dt) / slide : 0f;
+        velocity.X *= keep;
+        velocity.Z *= keep;
+        spin *= keep;
     }
 }

@@ -5,7 +5,8 @@ namespace Tramora;
 
 /// <summary>
 /// A carriage's animation: "IsMove" follows its mover's drive state, and when the carriage becomes a wreck
-/// the "Death" trigger fires and the carriage fades from white to a grey-blue tint in about half a second.
+/// the "Death" trigger fires, the carriage fades from white to a grey-blue tint in about half a second and
+/// its wreck throw, when the carriage has one, takes the wreck clear of the tracks.
 /// Sits on the carriage's model, next to its state machine and renderer.
 /// </summary>
 public sealed class TrainAnimatorController : Component, IDeathAnimation
@@ -60,6 +61,9 @@ public sealed class TrainAnimatorController : Component, IDeathAnimation
     {
         TrainAnimator?.SetTrigger("Death");
         StartRoutine(Fade());
+        // It starts once the wreck step is over, with the body free and kicked.
+        var wreck = GetComponentInParent<WreckThrow>();
+        if (wreck != null) wreck.Enabled = true;
     }
 
     /// <summary>Twice the frame time a frame, so the tint is almost reached after half a second.</summary>

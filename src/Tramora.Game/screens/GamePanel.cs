@@ -5,7 +5,9 @@ namespace Tramora;
 /// <summary>
 /// The race screen: a finger held on it drives the player's train. At each race start it shows the
 /// press-to-start hint, builds one progress slider per train and the level caption, creates the
-/// countdown and reports "level_start"; while the race runs the sliders follow their movers.
+/// countdown and reports "level_start"; while the race runs the sliders follow their movers. A train
+/// rebuilt after a crash waits for a fresh press (a finger held through the crash does not drive it), so
+/// the hint comes back until that press. The player's marker is drawn over the bots' markers.
 /// On the desktop the held Space key counts as a finger while this screen is in front.
 /// </summary>
 public sealed class GamePanel : Component, IPointerDownHandler, IPointerUpHandler, IFrameStep
@@ -38,7 +40,10 @@ public sealed class GamePanel : Component, IPointerDownHandler, IPointerUpHandle
         hub.OnStartGameAction.Attach(StartGame);
         hub.OnVictoryAction.Attach(EndGame);
         hub.OnLoseAction.Attach(EndGame);
+        hub.OnRespawnTrainsAction.Attach(TrainRespawned);
     }
+
+    private void TrainRespawned() => _pressToStart?.SetActive(true);
 
     public void OnPointerDown(PointerEventData eventData) => FingerDown();
 
@@ -97,8 +102,15 @@ public sealed class GamePanel : Component, IPointerDownHandler, IPointerUpHandle
             if (_levelText != null) _levelText.Text = "BONUS LEVEL";
             return;
         }
+        Slider? player = null;
         foreach (var train in trains)
-            Bind(NewSlider(train is MainPlayerTrain ? _playerSliderTemplate! : _enemySliderTemplate!), train);
+        {
+            var slider = NewSlider(train is MainPlayerTrain ? _playerSliderTemplate! : _enemySliderTemplate!);
+            if (train is MainPlayerTrain) player = slider;
+            Bind(slider, train);
+        }
+        // Drawn after the bots' sliders, so the player's marker stays in sight when a bot is level with it.
+        player?.Owner.SetAsLastSibling();
         if (_levelText != null) _levelText.Text = "LEVEL " + Host.Prefs.GetInt(Settings.LevelNumberForUIKey, 1);
     }
 

@@ -100,4 +100,72 @@ public sealed class PhysicsBodyTests
         host.Step(10);
         Near(new Vector3(0, 10, 10 * Dt * 20), carriage.Position);
     }
+
+    [Theory]
+    [InlineData(0f, 12f, -5f, 4f, 0.2f, 0.6f)]
+    [InlineData(90f, 6f, 3f, 0f, 0f, 1.2f)]
+    [InlineData(200f, 0f, 0f, 7f, 0.5f, 1f)]
+    public void A_thrown_body_lands_on_the_ground_plane_slides_to_rest_where_foretold_and_stays(
+        float yaw, float speed, float kick, float hop, float bounciness, float friction)
+    {
+        var (host, carriage, body) = Carriage(yaw);
+        var ground = host.Engine.CreateObject("ground");
+        ground.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<GroundPlane>();
+        var physics = host.Engine.System<PhysicsWorld>();
+        Assert.Equal(-0.5f, physics.GroundHeight);
+
+        body.IsKinematic = false;
+        body.Bounciness = bounciness;
+        body.Friction = friction;
+        var thrown = carriage.Forward * speed + carriage.Right * kick + new Vector3(0, hop, 0);
+        Assert.True(physics.PredictRest(body, thrown, out var foretold));
+        body.Velocity = thrown;
+        body.AngularVelocity = new Vector3(0, 120, 0);
+
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 500 && !body.IsResting; i++)
+        {
+            host.Step();
+            lowest = MathF.Min(lowest, carriage.Position.Y);
+        }
+        Assert.True(body.IsResting);
+        Assert.Equal(-0.5f, lowest);
+        Assert.Equal(foretold, carriage.Position);
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+        // The spin ended with the slide; from then on it lies still.
+        var rotation = carriage.Rotation;
+        host.Step(100);
+        Assert.Equal(foretold, carriage.Position);
+        Assert.Equal(rotation, carriage.Rotation);
+    }
+
+    [Fact]
+    public void The_ground_plane_enabled_last_holds_and_without_one_bodies_fall_for_ever()
+    {
+        var (host, carriage, body) = Carriage(0f);
+        var physics = host.Engine.System<PhysicsWorld>();
+        var low = host.Engine.CreateObject("low");
+        low.Position = new Vector3(0, -4, 0);
+        low.AddComponent<GroundPlane>();
+        var high = host.Engine.CreateObject("high");
+        high.Position = new Vector3(0, 1, 0);
+        high.AddComponent<GroundPlane>();
+        Assert.Equal(1f, physics.GroundHeight);
+
+        body.IsKinematic = false;
+        host.Step(100);
+        Assert.Equal(1f, carriage.Position.Y);
+        Assert.True(body.IsResting);
+
+        high.SetActive(false);
+        host.Step(100);
+        Assert.Equal(-4f, carriage.Position.Y);
+
+        host.Engine.DestroyNow(low);
+        Assert.False(physics.HasGround);
+        Assert.False(physics.PredictRest(body, Vector3.Zero, out _, maxSeconds: 2f));
+        host.Step(10);
+        Assert.True(carriage.Position.Y < -4f);
+    }
 }

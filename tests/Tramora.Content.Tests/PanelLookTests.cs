@@ -1,0 +1,48 @@
+using Tramora.Engine;
+
+namespace Tramora.Content.Tests;
+
+/// <summary>What the result panels, the chest room, the menu and the settings show a player, reached by pointer.</summary>
+public class PanelLookTests : IDisposable
+{
+    public void Dispose() => ScreensWorld.ResetInstances();
+
+    private static List<UiDrawCommand> Drawn(ScreensWorld world)
+    {
+        var list = world.Host.System<UiSystem>().DrawList;
+        var all = new List<UiDrawCommand>();
+        for (var i = 0; i < list.Count; i++) all.Add(list[i]);
+        return all;
+    }
+
+    [Fact]
+    public void The_menu_title_has_a_dark_rim_all_round_so_it_reads_over_snow()
+    {
+        var world = new ScreensWorld();
+        var glyphs = Drawn(world).Where(c => c.Kind == UiDrawKind.Text && c.TextSpan.ToString() == "TRAMORA").ToList();
+        var letters = glyphs.Single(c => c.Color.R > 0.9f && c.Color.A > 0.9f);
+        var rim = glyphs.Where(c => c.Color.R < 0.3f && c.Color.A >= 0.5f).ToList();
+        Assert.True(rim.Count >= 8, $"{rim.Count} dark copies around the title");
+        Assert.Contains(rim, c => c.Rect.X < letters.Rect.X);
+        Assert.Contains(rim, c => c.Rect.X > letters.Rect.X);
+        Assert.Contains(rim, c => c.Rect.Y < letters.Rect.Y);
+        Assert.Contains(rim, c => c.Rect.Y > letters.Rect.Y);
+    }
+
+    [Theory]
+    [InlineData("Sound")]
+    [InlineData("Vibration")]
+    public void A_settings_caption_stays_on_one_line_well_clear_of_its_switch(string row)
+    {
+        var world = new ScreensWorld();
+        world.Click(world.Button("MenuBlock/MenuScreen/SettingsButton"));
+        var at = $"MenuBlock/SettingsScreen/Card/Face/{row}Row";
+        var caption = world.Root.Find(at + "/Caption")!.GetComponent<Label>()!;
+        var track = world.Root.Find(at + "/" + row + "Button")!.GetComponent<RectBox>()!;
+        var scale = caption.Box.ScreenScale;
+        var textEnd = caption.Box.ScreenRect.X + (caption.FirstLineX + caption.TextSize.X) * scale;
+        Assert.Equal(1, caption.LineCount);
+        Assert.True(track.ScreenRect.X - textEnd >= MenuScreens.CaptionGap * scale - 0.5f,
+            $"{row}: {(track.ScreenRect.X - textEnd) / scale:F0} units between the caption and its switch");
+    }
+}

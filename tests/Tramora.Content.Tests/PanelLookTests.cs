@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tramora.Engine;
 
 namespace Tramora.Content.Tests;
@@ -6,6 +7,55 @@ namespace Tramora.Content.Tests;
 public class PanelLookTests : IDisposable
 {
     public void Dispose() => ScreensWorld.ResetInstances();
+
+    private const string Play = "MenuBlock/MenuScreen/PlayButton";
+
+    private static SceneObject Level => GameManager.instance!.CurrentLevel()!;
+
+    /// <summary>What the physics does when a carriage's volume meets another one.</summary>
+    private static void Touch(MainTrain train, Component other) =>
+        train.GetComponent<ColliderManager>()!.TriggerEntered(other.GetComponent<TriggerVolume>()!);
+
+    public enum Loss
+    {
+        BotFirst,
+        CrashThenBotFirst,
+        LastTrainCrashed,
+    }
+
+    [Theory]
+    [InlineData(false, Loss.BotFirst, LosePanel.BotsFaster)]
+    [InlineData(false, Loss.CrashThenBotFirst, LosePanel.CrashedAndBotsFaster)]
+    [InlineData(true, Loss.LastTrainCrashed, LosePanel.Crashed)]
+    public void The_defeat_panel_says_what_lost_the_race(bool bonus, Loss loss, string said)
+    {
+        var world = new ScreensWorld();
+        if (bonus)
+        {
+            world.Host.Prefs.SetInt(Settings.GameForBonusKey, 4);
+            world.Hub.OnSpawnNewLevelAction.Raise();
+            world.Headless.Step(2);
+        }
+        Assert.Equal(bonus, GameManager.instance!.IsBonusLevel());
+        world.Click(world.Button(Play));
+        world.Headless.RunFor(3f);
+
+        // A bonus level races the player's trains alone: it is lost when the last of them crashes.
+        var trains = GameManager.instance.SpawnedTrains;
+        var players = trains.OfType<MainPlayerTrain>().ToList();
+        var obstacle = Level.GetComponentInChildren<Obstacle>(includeInactive: true)!;
+        if (loss == Loss.CrashThenBotFirst) Touch(players[0], obstacle);
+        if (loss == Loss.LastTrainCrashed) players.ForEach(p => Touch(p, obstacle));
+        world.Headless.Step(2);
+        if (loss != Loss.LastTrainCrashed) Touch(trains.OfType<MainEnemyTrain>().First(), Level.GetComponentInChildren<Finish>(includeInactive: true)!);
+        world.Headless.RunFor(0.6f);
+
+        Assert.Equal(GameScreens.EndGameIndex, world.Front);
+        var panel = world.Root.Find("RaceBlock/EndGameScreen/LosePanel")!;
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(said, panel.Find("Card/Face/Hint/Text")!.GetComponent<Label>()!.Text);
+        Assert.Equal(!bonus, panel.Find("Card/Face/Cup")!.GetComponent<Image>()!.Enabled);
+    }
 
     private static List<UiDrawCommand> Drawn(ScreensWorld world)
     {

@@ -53,10 +53,12 @@ internal static class EndScreens
         root.Stretch();
         var card = Card(root.Owner, "Card", new Vector2(0f, 40f), new Vector2(900f, 1000f));
         Text(card.Owner, "Title", "YOU LOST", 130f, Red, Top, new Vector2(0f, -120f), new Vector2(860f, 170f));
-        Text(card.Owner, "Hint", "THE BOTS WERE FASTER. TRY AGAIN!", 42f, Ink, Top, new Vector2(0f, -270f), new Vector2(860f, 70f));
-        var cup = Picture(card.Owner, "Cup", ScreenPictures.CupGrey, Center, new Vector2(0f, -10f), 300f);
+        // Room for two lines: a crash that let the bots by takes both.
+        var reason = Text(card.Owner, "Hint", LosePanel.BotsFaster, 42f, Ink, Top, new Vector2(0f, -290f), new Vector2(860f, 130f));
+        var cup = Picture(card.Owner, "Cup", ScreenPictures.CupGrey, Center, new Vector2(0f, -50f), 250f);
         var panel = root.Owner.AddComponent<LosePanel>();
         panel._cupImage = cup;
+        panel._reasonText = reason;
         panel._nextButton = Button(card.Owner, "NextButton", "NEXT", Blue, Bottom, new Vector2(0f, 70f), new Vector2(600f, 200f), 90f);
         return panel;
     }

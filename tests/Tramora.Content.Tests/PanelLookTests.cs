@@ -57,6 +57,36 @@ public class PanelLookTests : IDisposable
         Assert.Equal(!bonus, panel.Find("Card/Face/Cup")!.GetComponent<Image>()!.Enabled);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_victory_panel_shows_a_faded_cup_and_a_faded_key_in_every_empty_slot(int cupsBefore)
+    {
+        var world = new ScreensWorld();
+        world.Host.Prefs.SetInt(Settings.CupsKey, cupsBefore);
+        world.Click(world.Button(Play));
+        world.FinishRace(win: true);
+        var won = cupsBefore + 1;
+
+        var face = world.Root.Find("RaceBlock/EndGameScreen/VictoryPanel/Card/Face")!;
+        var drawn = Drawn(world);
+        for (var i = 0; i < 3; i++)
+        {
+            var slot = face.Find("Slot" + i)!;
+            Assert.Equal(i < won, slot.Find("Key" + i)!.ActiveInHierarchy);
+            Assert.Equal(i < won, slot.Find("Cup" + i)!.ActiveInHierarchy);
+            foreach (var place in new[] { "CupShadow", "KeyShadow" })
+            {
+                var image = slot.Find(place)!.GetComponent<Image>()!;
+                Assert.True(image.Owner.ActiveInHierarchy && image.Enabled, $"{place} of slot {i}");
+                Assert.True(image.Color.A < 1f);
+            }
+        }
+        // Every slot draws a faded key; the won ones draw the key over it.
+        Assert.Equal(3, drawn.Count(c => c.Sprite == ScreenPictures.KeySlot));
+        Assert.Equal(won, drawn.Count(c => c.Sprite == ScreenPictures.Key));
+    }
+
     private static List<UiDrawCommand> Drawn(ScreensWorld world)
     {
         var list = world.Host.System<UiSystem>().DrawList;

@@ -21,6 +21,8 @@ internal static class EndScreens
         return (screen, victory, lose, reward);
     }
 
+    private static readonly Color EmptyPlace = new(0.6f, 0.65f, 0.75f, 0.7f);
+
     private static VictoryPanel Victory(SceneObject screen)
     {
         var root = UiBuilder.CreateBox(screen, "VictoryPanel");
@@ -35,7 +37,9 @@ internal static class EndScreens
             var x = (i - 1) * 280f;
             var slot = UiBuilder.CreateImage(card.Owner, "Slot" + i, Color.FromHex("#EEF2FA"), Center, new Vector2(x, 10f), new Vector2(250f, 360f), 40f);
             slot.RaycastTarget = false;
-            Picture(slot.Owner, "CupShadow", ScreenPictures.CupSlot, Top, new Vector2(0f, -30f), 190f).Color = new Color(0.6f, 0.65f, 0.75f, 0.7f);
+            // The empty places of a cup and a key not yet won, faded, under the ones that are.
+            Picture(slot.Owner, "CupShadow", ScreenPictures.CupSlot, Top, new Vector2(0f, -30f), 190f).Color = EmptyPlace;
+            Picture(slot.Owner, "KeyShadow", ScreenPictures.KeySlot, Bottom, new Vector2(0f, 20f), 140f).Color = EmptyPlace;
             cups[i] = Picture(slot.Owner, "Cup" + i, ScreenPictures.Cup, Top, new Vector2(0f, -30f), 190f).Owner;
             keys[i] = Picture(slot.Owner, "Key" + i, ScreenPictures.Key, Bottom, new Vector2(0f, 20f), 140f).Owner;
         }

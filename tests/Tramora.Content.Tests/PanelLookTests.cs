@@ -9,6 +9,7 @@ public class PanelLookTests : IDisposable
     public void Dispose() => ScreensWorld.ResetInstances();
 
     private const string Play = "MenuBlock/MenuScreen/PlayButton";
+    private const string Room = "RaceBlock/ChestRoomScreen";
 
     private static SceneObject Level => GameManager.instance!.CurrentLevel()!;
 
@@ -93,6 +94,51 @@ public class PanelLookTests : IDisposable
         var all = new List<UiDrawCommand>();
         for (var i = 0; i < list.Count; i++) all.Add(list[i]);
         return all;
+    }
+
+    [Fact]
+    public void A_skin_won_in_a_chest_pops_out_with_its_picture_and_a_new_skin_label_and_coins_show_none()
+    {
+        var world = new ScreensWorld();
+        world.Host.Prefs.SetInt(Settings.CupsKey, 2);
+        world.Click(world.Button(Play));
+        world.FinishRace(win: true);
+        world.Click(world.Button("RaceBlock/EndGameScreen/VictoryPanel/Card/Face/BonusButton"), settle: 1.2f);
+        Assert.Equal(GameScreens.ChestRoomIndex, world.Front);
+        var room = world.Root.Find(Room)!.GetComponent<BonusPanel>()!;
+        var trains = GameManager.instance!.Trains.Trains;
+
+        var skinChests = 0;
+        for (var i = 0; i < 9; i++)
+        {
+            if (room.Keys == 0) world.Click(world.Button(Room + "/AddKeysButton"), settle: 0.1f);
+            var chest = world.Root.Find($"{Room}/Chests/Chest{i}")!;
+            var wasOpen = trains.Count(t => t.IsOpen);
+            world.Click(chest.GetComponent<Button>()!, settle: 0f);
+            var label = chest.Find("NewSkin")!;
+            var prize = chest.Find("Prize")!;
+            if (trains.Count(t => t.IsOpen) == wasOpen)
+            {
+                Assert.False(label.ActiveSelf, $"chest {i} holds coins but says new skin");
+                continue;
+            }
+            skinChests++;
+            Assert.True(label.ActiveInHierarchy);
+            Assert.Equal(ChestButton.NewSkin, label.Find("Text")!.GetComponent<Label>()!.Text);
+            var won = trains.Single(t => t.IsOpen && t.Icon == prize.GetComponent<Image>()!.Sprite);
+            Assert.NotEqual(trains[0], won);
+            // It comes out small and grows to its size within half a second.
+            Assert.True(prize.LocalScale.X < 0.9f && label.LocalScale.X < 0.9f);
+            world.Headless.RunFor(0.6f);
+            Assert.Equal(1f, prize.LocalScale.X, 3);
+            Assert.Equal(1f, label.LocalScale.X, 3);
+        }
+        Assert.Equal(1, skinChests);
+
+        // The next visit starts with every label put away.
+        world.Hub.OnBonusAction.Raise();
+        world.Headless.Step();
+        Assert.All(Enumerable.Range(0, 9), i => Assert.False(world.Root.Find($"{Room}/Chests/Chest{i}/NewSkin")!.ActiveSelf));
     }
 
     [Fact]

@@ -92,6 +92,18 @@ internal static class EndScreens
         return panel;
     }
 
+    /// <summary>The ribbon under a skin won in a chest, where a coin prize shows its amount.</summary>
+    private static SceneObject NewSkinLabel(SceneObject chest)
+    {
+        var ribbon = UiBuilder.CreateImage(chest, "NewSkin", Red, Bottom, new Vector2(0f, 14f), new Vector2(270f, 72f), 36f);
+        ribbon.RaycastTarget = false;
+        var text = UiBuilder.CreateLabel(ribbon.Owner, "Text", ChestButton.NewSkin, 42f, Color.White, UiAlign.Center, TextStyle.Bold);
+        text.ShadowColor = new Color(0f, 0f, 0f, 0.3f);
+        ribbon.Owner.AddComponent<PopIn>().Delay = 0.15f;
+        ribbon.Owner.SetActive(false);
+        return ribbon.Owner;
+    }
+
     public static (OpacityGroup Screen, BonusPanel Panel) ChestRoom(SceneObject block)
     {
         var screen = Screen(block, "ChestRoomScreen");
@@ -118,8 +130,11 @@ internal static class EndScreens
             chest.Sprite = ScreenPictures.ChestClosed;
             chest.Owner.AddComponent<Button>();
             var prize = Picture(chest.Owner, "Prize", null, Center, new Vector2(0f, 40f), 150f);
+            prize.Owner.AddComponent<PopIn>();
             var prizeText = Text(chest.Owner, "Amount", "", 64f, Color.White, Bottom, new Vector2(0f, 10f), new Vector2(280f, 80f), shadow: true);
+            prizeText.Owner.Parent!.AddComponent<PopIn>().Delay = 0.1f;
             var button = chest.Owner.AddComponent<ChestButton>();
+            button._newSkinLabel = NewSkinLabel(chest.Owner);
             button._closed = ScreenPictures.ChestClosed;
             button._opened = ScreenPictures.ChestOpen;
             button._rewardImage = prize;

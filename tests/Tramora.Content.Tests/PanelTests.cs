@@ -59,15 +59,15 @@ public class PanelTests : IDisposable
         var world = InShop(0, true, true);
         var resets = 0;
         world.Hub.OnResetTrainAction.Attach(() => resets++);
-        world.Click(world.Button(Shop + "/Card/Face/Trains/Skin2"), settle: 0.1f);
+        world.Click(world.Button(Shop + "/Card/Face/Trains/Viewport/Skins/Skin2"), settle: 0.1f);
         Assert.Equal(0, resets);
-        world.Click(world.Button(Shop + "/Card/Face/Trains/Skin1"), settle: 0.1f);
+        world.Click(world.Button(Shop + "/Card/Face/Trains/Viewport/Skins/Skin1"), settle: 0.1f);
         Assert.Equal(1, resets);
         Assert.Equal(1, world.Host.Prefs.GetInt(Settings.PlayerSkinKey));
-        Assert.True(world.Root.Find(Shop + "/Card/Face/Trains/Skin1/SelectIndicator")!.ActiveSelf);
-        Assert.False(world.Root.Find(Shop + "/Card/Face/Trains/Skin0/SelectIndicator")!.ActiveSelf);
+        Assert.True(world.Root.Find(Shop + "/Card/Face/Trains/Viewport/Skins/Skin1/SelectIndicator")!.ActiveSelf);
+        Assert.False(world.Root.Find(Shop + "/Card/Face/Trains/Viewport/Skins/Skin0/SelectIndicator")!.ActiveSelf);
         Assert.Equal(GameScreens.ShopIndex, world.Front);
-        world.Click(world.Button(Shop + "/Card/Face/Trains/Skin1"));
+        world.Click(world.Button(Shop + "/Card/Face/Trains/Viewport/Skins/Skin1"));
         Assert.Equal(GameScreens.MenuIndex, world.Front);
     }
 

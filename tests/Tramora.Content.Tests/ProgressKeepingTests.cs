@@ -6,6 +6,18 @@ public class ProgressKeepingTests : IDisposable
 {
     private const string Shop = "MenuBlock/ShopScreen/Card/Face";
 
+    /// <summary>Turns the wheel over the shop's skin list until the tile shows whole, as a player would before pressing it.</summary>
+    private static void WheelIntoView(ScreensWorld world, RectBox tile)
+    {
+        var view = world.Root.Find(Shop + "/Trains/Viewport")!.GetComponent<RectBox>()!;
+        var over = new System.Numerics.Vector2(view.ScreenRect.Center.X, world.Host.Input.ScreenSize.Y - view.ScreenRect.Center.Y);
+        for (var turns = 0; turns < 20 && tile.ScreenRect.Y < view.ScreenRect.Y; turns++)
+        {
+            world.Host.Input.Push(InputEvent.Wheel(over, new System.Numerics.Vector2(0f, -1f)));
+            world.Headless.Step(2);
+        }
+    }
+
     private readonly string _dir = Directory.CreateTempSubdirectory("tramora-progress-").FullName;
 
     public void Dispose()
@@ -48,7 +60,9 @@ public class ProgressKeepingTests : IDisposable
         world.Click(world.Button(Shop + "/OpenRandomButton"), settle: 0.1f);
         var bought = Array.FindIndex(GameManager.instance!.Trains.Trains, 1, t => t.IsOpen);
         Assert.True(bought > 0);
-        world.Click(world.Button($"{Shop}/Trains/Skin{bought}"), settle: 0.1f);
+        var tile = world.Button($"{Shop}/Trains/Viewport/Skins/Skin{bought}");
+        WheelIntoView(world, tile.Box);
+        world.Click(tile, settle: 0.1f);
         world.Click(world.Button(Shop + "/BackButton"));
         world.Click(world.Button("MenuBlock/MenuScreen/SettingsButton"));
         var switches = world.Root.Find("MenuBlock/SettingsScreen")!.GetComponent<SettingsPanel>()!;

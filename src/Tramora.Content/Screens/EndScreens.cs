@@ -21,6 +21,8 @@ internal static class EndScreens
         return (screen, victory, lose, reward);
     }
 
+    private static readonly Color EmptyPlace = new(0.6f, 0.65f, 0.75f, 0.7f);
+
     private static VictoryPanel Victory(SceneObject screen)
     {
         var root = UiBuilder.CreateBox(screen, "VictoryPanel");
@@ -35,7 +37,9 @@ internal static class EndScreens
             var x = (i - 1) * 280f;
             var slot = UiBuilder.CreateImage(card.Owner, "Slot" + i, Color.FromHex("#EEF2FA"), Center, new Vector2(x, 10f), new Vector2(250f, 360f), 40f);
             slot.RaycastTarget = false;
-            Picture(slot.Owner, "CupShadow", ScreenPictures.CupSlot, Top, new Vector2(0f, -30f), 190f).Color = new Color(0.6f, 0.65f, 0.75f, 0.7f);
+            // The empty places of a cup and a key not yet won, faded, under the ones that are.
+            Picture(slot.Owner, "CupShadow", ScreenPictures.CupSlot, Top, new Vector2(0f, -30f), 190f).Color = EmptyPlace;
+            Picture(slot.Owner, "KeyShadow", ScreenPictures.KeySlot, Bottom, new Vector2(0f, 20f), 140f).Color = EmptyPlace;
             cups[i] = Picture(slot.Owner, "Cup" + i, ScreenPictures.Cup, Top, new Vector2(0f, -30f), 190f).Owner;
             keys[i] = Picture(slot.Owner, "Key" + i, ScreenPictures.Key, Bottom, new Vector2(0f, 20f), 140f).Owner;
         }
@@ -53,10 +57,12 @@ internal static class EndScreens
         root.Stretch();
         var card = Card(root.Owner, "Card", new Vector2(0f, 40f), new Vector2(900f, 1000f));
         Text(card.Owner, "Title", "YOU LOST", 130f, Red, Top, new Vector2(0f, -120f), new Vector2(860f, 170f));
-        Text(card.Owner, "Hint", "THE BOTS WERE FASTER. TRY AGAIN!", 42f, Ink, Top, new Vector2(0f, -270f), new Vector2(860f, 70f));
-        var cup = Picture(card.Owner, "Cup", ScreenPictures.CupGrey, Center, new Vector2(0f, -10f), 300f);
+        // Room for two lines: a crash that let the bots by takes both.
+        var reason = Text(card.Owner, "Hint", LosePanel.BotsFaster, 42f, Ink, Top, new Vector2(0f, -290f), new Vector2(860f, 130f));
+        var cup = Picture(card.Owner, "Cup", ScreenPictures.CupGrey, Center, new Vector2(0f, -50f), 250f);
         var panel = root.Owner.AddComponent<LosePanel>();
         panel._cupImage = cup;
+        panel._reasonText = reason;
         panel._nextButton = Button(card.Owner, "NextButton", "NEXT", Blue, Bottom, new Vector2(0f, 70f), new Vector2(600f, 200f), 90f);
         return panel;
     }
@@ -86,6 +92,18 @@ internal static class EndScreens
         return panel;
     }
 
+    /// <summary>The ribbon under a skin won in a chest, where a coin prize shows its amount.</summary>
+    private static SceneObject NewSkinLabel(SceneObject chest)
+    {
+        var ribbon = UiBuilder.CreateImage(chest, "NewSkin", Red, Bottom, new Vector2(0f, 14f), new Vector2(270f, 72f), 36f);
+        ribbon.RaycastTarget = false;
+        var text = UiBuilder.CreateLabel(ribbon.Owner, "Text", ChestButton.NewSkin, 42f, Color.White, UiAlign.Center, TextStyle.Bold);
+        text.ShadowColor = new Color(0f, 0f, 0f, 0.3f);
+        ribbon.Owner.AddComponent<PopIn>().Delay = 0.15f;
+        ribbon.Owner.SetActive(false);
+        return ribbon.Owner;
+    }
+
     public static (OpacityGroup Screen, BonusPanel Panel) ChestRoom(SceneObject block)
     {
         var screen = Screen(block, "ChestRoomScreen");
@@ -112,8 +130,11 @@ internal static class EndScreens
             chest.Sprite = ScreenPictures.ChestClosed;
             chest.Owner.AddComponent<Button>();
             var prize = Picture(chest.Owner, "Prize", null, Center, new Vector2(0f, 40f), 150f);
+            prize.Owner.AddComponent<PopIn>();
             var prizeText = Text(chest.Owner, "Amount", "", 64f, Color.White, Bottom, new Vector2(0f, 10f), new Vector2(280f, 80f), shadow: true);
+            prizeText.Owner.Parent!.AddComponent<PopIn>().Delay = 0.1f;
             var button = chest.Owner.AddComponent<ChestButton>();
+            button._newSkinLabel = NewSkinLabel(chest.Owner);
             button._closed = ScreenPictures.ChestClosed;
             button._opened = ScreenPictures.ChestOpen;
             button._rewardImage = prize;

@@ -18,8 +18,11 @@ internal static class MenuScreens
         panel._settingsButton = IconButton(screen.Owner, "SettingsButton", ScreenPictures.Gear, Blue, TopRight, new Vector2(-40f, -50f), 140f);
 
         var title = Box(screen.Owner, "Title", Top, new Vector2(0f, -300f), new Vector2(1000f, 260f));
-        Text(title.Owner, "Name", "TRAMORA", 190f, Color.White, Center, new Vector2(0f, 30f), new Vector2(1000f, 220f), shadow: true);
-        Text(title.Owner, "Tagline", "TRAIN RACE", 72f, Color.FromHex("#FF8A00"), Center, new Vector2(0f, -110f), new Vector2(1000f, 90f), shadow: true);
+        var name = Text(title.Owner, "Name", "TRAMORA", 190f, Color.White, Center, new Vector2(0f, 30f), new Vector2(1000f, 220f), shadow: true);
+        var tagline = Text(title.Owner, "Tagline", "TRAIN RACE", 72f, Color.FromHex("#FF8A00"), Center, new Vector2(0f, -110f), new Vector2(1000f, 90f), shadow: true);
+        // White letters over a snow level or a pale sky: a dark rim and a deeper drop keep them readable.
+        Outline(name, 8f);
+        Outline(tagline, 5f);
 
         panel._playButton = Button(screen.Owner, "PlayButton", "PLAY", Green, Bottom, new Vector2(0f, 520f), new Vector2(640f, 220f), 110f);
         panel._shopButton = Button(screen.Owner, "ShopButton", "SHOP", Orange, Bottom, new Vector2(0f, 300f), new Vector2(460f, 160f), 76f);
@@ -33,32 +36,30 @@ internal static class MenuScreens
         var card = Card(screen.Owner, "Card", new Vector2(0f, 60f), new Vector2(960f, 1400f));
         var panel = screen.Owner.AddComponent<ShopPanel>();
         panel._unlockPrice = UnlockPrice;
-        Text(card.Owner, "Title", "SHOP", 110f, Ink, Top, new Vector2(0f, -110f), new Vector2(800f, 140f));
+        Text(card.Owner, "Title", "SHOP", 100f, Ink, Top, new Vector2(0f, -85f), new Vector2(800f, 140f));
         CoinCounter(screen.Owner, TopLeft, new Vector2(40f, -60f));
 
-        var grid = Box(card.Owner, "Trains", Top, new Vector2(0f, -250f), new Vector2(840f, 760f));
+        var skins = SkinList(card.Owner, trains.Trains.Length);
         var buttons = new TrainSelectButton[trains.Trains.Length];
         for (var i = 0; i < buttons.Length; i++)
         {
             var skin = trains.Trains[i];
             skin.Icon ??= ScreenPictures.TrainIcon(skin.Name, SkinColor(i));
             skin.IconLocked ??= ScreenPictures.TrainLocked;
-            var column = i % 2;
-            var row = i / 2;
-            var tile = UiBuilder.CreateImage(grid.Owner, "Skin" + i, Color.FromHex("#EEF2FA"), TopLeft,
-                new Vector2(column * 440f, -row * 380f), new Vector2(400f, 350f), 44f);
+            var at = new Vector2(TilesLeft + i % 2 * (TileSize.X + TileGap), -TilesTop - i / 2 * (TileSize.Y + TileGap));
+            var tile = UiBuilder.CreateImage(skins.Owner, "Skin" + i, Color.FromHex("#EEF2FA"), TopLeft, at, TileSize, 44f);
             var mark = UiBuilder.CreatePanel(tile.Owner, "SelectIndicator", Green, 44f);
             mark.RaycastTarget = false;
             var inner = UiBuilder.CreatePanel(mark.Owner, "Inner", Color.FromHex("#EEF2FA"), 34f);
             inner.Box.Stretch(12f, 12f, 12f, 12f);
             inner.RaycastTarget = false;
-            var icon = Picture(tile.Owner, "Icon", skin.Icon, Center, new Vector2(0f, 30f), 280f);
-            Text(tile.Owner, "Name", skin.Name.ToUpperInvariant(), 48f, Ink, Bottom, new Vector2(0f, 20f), new Vector2(380f, 70f));
+            var icon = Picture(tile.Owner, "Icon", skin.Icon, Center, new Vector2(0f, 30f), 220f);
+            Text(tile.Owner, "Name", skin.Name.ToUpperInvariant(), 44f, Ink, Bottom, new Vector2(0f, 16f), new Vector2(380f, 64f));
             var button = tile.Owner.AddComponent<Button>();
             var select = tile.Owner.AddComponent<TrainSelectButton>();
             select.ButtonID = i;
             select._shopPanel = panel;
-            select._trainsPanel = grid.Owner;
+            select._trainsPanel = skins.Owner;
             select.Icon = icon;
             select.SelectIndicator = mark.Owner;
             button.OnClick.AddListener(select.Click);
@@ -73,8 +74,62 @@ internal static class MenuScreens
         Picture(price.Owner, "Coin", ScreenPictures.Coin, new Vector2(0f, 0.5f), new Vector2(20f, 0f), 70f);
         var priceText = UiBuilder.CreateLabel(price.Owner, "Amount", UnlockPrice.ToString(), 60f, ScreenPictures.GoldLight, UiAlign.Center, TextStyle.Bold);
         priceText.Box.Stretch(left: 90f);
+        // Switched off it turns grey (its price still showing); the half-clear disabled tint would only wash it out.
+        panel._openRandomButton.Colors.Disabled = Color.White;
+        var look = panel._openRandomButton.Owner.AddComponent<DisabledLook>();
+        look.Button = panel._openRandomButton;
+        look.Face = face.GetComponent<Image>();
+        look.Lip = panel._openRandomButton.Owner.GetComponent<Image>();
+        panel._notice = Notice(card.Owner, new Vector2(0f, 450f));
         panel._backButton = Button(card.Owner, "BackButton", "BACK", Blue, Bottom, new Vector2(0f, 50f), new Vector2(420f, 150f), 64f);
         return (screen, panel);
+    }
+
+    // The skin tiles: two to a row, in a window that shows two rows whole and the top of a third.
+    private static readonly Vector2 TileSize = new(400f, 290f);
+    private const float TileGap = 30f;
+    private const float TilesLeft = 10f;
+    private const float TilesTop = 16f;
+
+    /// <summary>
+    /// The scrolling window of skins between the title and the buttons: the wheel and a drag move it, it clips
+    /// its tiles, and a press outside it never reaches a tile. Returns the box the tiles go in.
+    /// </summary>
+    private static RectBox SkinList(SceneObject card, int count)
+    {
+        var list = Box(card, "Trains", Top, new Vector2(0f, -225f), new Vector2(880f, 730f));
+        // Clear but hit, so a drag that starts between two tiles scrolls too.
+        list.Owner.AddComponent<Image>().Color = Color.Clear;
+        var viewport = UiBuilder.CreateBox(list.Owner, "Viewport");
+        viewport.Stretch();
+        viewport.ClipsChildren = true;
+        var rows = (count + 1) / 2;
+        var content = UiBuilder.CreateBox(viewport.Owner, "Skins");
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = new Vector2(0f, 2f * TilesTop + rows * TileSize.Y + (rows - 1) * TileGap);
+        var view = list.Owner.AddComponent<ScrollView>();
+        view.Content = content;
+        view.Viewport = viewport;
+        view.ScrollSensitivity = 110f;
+        view.VerticalScrollbar = WidgetBuilder.CreateScrollbar(list.Owner, "Scrollbar");
+        return content;
+    }
+
+    /// <summary>A dark pill for a word on why a press did nothing; it lets the pointer through.</summary>
+    private static ShortNotice Notice(SceneObject card, Vector2 at)
+    {
+        var pill = UiBuilder.CreateImage(card, "Notice", new Color(0.08f, 0.1f, 0.22f, 0.9f), Bottom, at, new Vector2(700f, 110f), 55f);
+        pill.RaycastTarget = false;
+        var group = pill.Owner.AddComponent<OpacityGroup>();
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        var text = UiBuilder.CreateLabel(pill.Owner, "Text", "", 56f, Color.White, UiAlign.Center, TextStyle.Bold);
+        var notice = pill.Owner.AddComponent<ShortNotice>();
+        notice.Text = text;
+        notice.Group = group;
+        return notice;
     }
 
     public static (OpacityGroup Screen, SettingsPanel Panel) Settings(SceneObject block)
@@ -93,10 +148,21 @@ internal static class MenuScreens
         return (screen, panel);
     }
 
+    private static void Outline(Label label, float width)
+    {
+        label.OutlineColor = new Color(0.08f, 0.1f, 0.24f, 0.85f);
+        label.OutlineWidth = width;
+        label.ShadowColor = new Color(0.05f, 0.07f, 0.18f, 0.6f);
+        label.ShadowOffset = new Vector2(0f, -2f * width);
+    }
+
+    /// <summary>Room between a switch's caption and its pill, the same for every row.</summary>
+    public const float CaptionGap = 60f;
+
     /// <summary>An icon, a caption and a pill switch whose knob is the indicator the panel moves and repaints.</summary>
     private static (Button, Image) Switch(SceneObject card, string name, string caption, float y, bool sound)
     {
-        var row = Box(card, name + "Row", Top, new Vector2(0f, y), new Vector2(800f, 180f));
+        var row = Box(card, name + "Row", Top, new Vector2(0f, y), new Vector2(840f, 180f));
         var iconBack = UiBuilder.CreateImage(row.Owner, "IconBack", Blue, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(150f, 150f), 40f);
         iconBack.RaycastTarget = false;
         var icon = Picture(iconBack.Owner, "Icon", sound ? ScreenPictures.SoundOn : ScreenPictures.VibrationOn, Center, Vector2.Zero, 120f);
@@ -104,8 +170,9 @@ internal static class MenuScreens
         swap.Sound = sound;
         swap.On = sound ? ScreenPictures.SoundOn : ScreenPictures.VibrationOn;
         swap.Off = sound ? ScreenPictures.SoundOff : ScreenPictures.VibrationOff;
-        var text = UiBuilder.CreateLabel(row.Owner, "Caption", caption, 60f, Ink, UiAlign.Left, TextStyle.Bold);
-        text.Box.Stretch(left: 180f, right: 300f);
+        // The longest caption ("VIBRATION") fits its box at this size, so no row's text runs up to its switch.
+        var text = UiBuilder.CreateLabel(row.Owner, "Caption", caption, 52f, Ink, UiAlign.Left, TextStyle.Bold);
+        text.Box.Stretch(left: 180f, right: 290f + CaptionGap);
         var track = UiBuilder.CreateImage(row.Owner, name + "Button", Color.FromHex("#DDE3EE"), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(290f, 150f), 75f);
         // Centred pivot: the panel places the knob at ±offset from the middle of the track.
         track.Box.Pivot = Center;

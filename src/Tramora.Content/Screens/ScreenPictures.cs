@@ -33,6 +33,13 @@ public static class ScreenPictures
         .Fill(Box(0.84f, 0.54f, 0.91f, 0.72f, 0.02f), Gold)
         .Fill(Box(0.48f, 0.44f, 0.9f, 0.47f), GoldLight));
 
+    /// <summary>The empty place of a key not yet won.</summary>
+    public static Sprite KeySlot => Get("KeySlot", () => new PixelCanvas()
+        .Fill(Ring(0.3f, 0.5f, 0.2f, 0.09f), new Color(1f, 1f, 1f, 0.25f))
+        .Fill(Box(0.46f, 0.44f, 0.92f, 0.54f, 0.03f), new Color(1f, 1f, 1f, 0.25f))
+        .Fill(Box(0.72f, 0.54f, 0.79f, 0.68f, 0.02f), new Color(1f, 1f, 1f, 0.25f))
+        .Fill(Box(0.84f, 0.54f, 0.91f, 0.72f, 0.02f), new Color(1f, 1f, 1f, 0.25f)));
+
     public static Sprite Cup => CupIn("Cup", Gold, GoldDark);
 
     public static Sprite CupGrey => CupIn("CupGrey", Color.FromHex("#B8C0D0"), Color.FromHex("#8E98AC"));

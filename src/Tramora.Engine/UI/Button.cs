@@ -8,10 +8,19 @@ public sealed class Button : InteractiveWidget, IPointerClickHandler
 {
     public UiEvent OnClick { get; } = new();
 
+    /// <summary>
+    /// Raised instead of <see cref="OnClick"/> when the button's own flag turned it off but its screen is live,
+    /// so the screen can tell the player why nothing happens (too few coins, nothing left to buy).
+    /// </summary>
+    public UiEvent OnRefusedClick { get; } = new();
+
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (!IsInteractable()) return;
-        OnClick.Invoke();
-        Host.System<UiSystem>().NoteClick(this);
+        if (IsInteractable())
+        {
+            OnClick.Invoke();
+            Host.System<UiSystem>().NoteClick(this);
+        }
+        else if (!Interactable && IsActiveAndEnabled && GroupsAllowInteraction()) OnRefusedClick.Invoke();
     }
 }

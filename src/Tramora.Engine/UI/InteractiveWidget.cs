@@ -44,9 +44,11 @@ public abstract class InteractiveWidget : Component, IPointerEnterHandler, IPoin
     }
 
     /// <summary>Its own flag, every opacity group above it, and being active.</summary>
-    public bool IsInteractable()
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled && GroupsAllowInteraction();
+
+    /// <summary>No opacity group above the widget keeps it from reacting (a screen fading in or out does).</summary>
+    private protected bool GroupsAllowInteraction()
     {
-        if (!Interactable || !IsActiveAndEnabled) return false;
         for (var p = Owner; p != null; p = p.Parent)
         {
             var components = p.Components;

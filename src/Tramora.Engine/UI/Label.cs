@@ -39,6 +39,19 @@ public sealed class Label : UiVisual, ILayoutSource
     /// <summary>Where the shadow sits, in canvas units (y up).</summary>
     public Vector2 ShadowOffset = new(0f, -4f);
 
+    /// <summary>Colour of a rim around the glyphs, so light text reads on a light backdrop; transparent draws none.</summary>
+    public Color OutlineColor = Color.Clear;
+
+    /// <summary>How far the rim reaches out from the glyphs, in canvas units.</summary>
+    public float OutlineWidth = 6f;
+
+    // The rim is the text drawn eight times around its place: the four sides and the four corners.
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
     public string Text { get => _text; set => Set(ref _text, value ?? ""); }
 
     public float FontSize { get => _fontSize; set => Set(ref _fontSize, value); }
@@ -142,6 +155,19 @@ public sealed class Label : UiVisual, ILayoutSource
                 var shadow = ShadowColor;
                 shadow.A *= (runs[i].HasColor ? runs[i].Color.A : Color.A);
                 EmitRun(list, runs[i], rect, m, scale, screenHeight, new Vector2(offset.X, -offset.Y), Shade(shadow, alpha));
+            }
+        }
+        if (OutlineColor.A > 0 && OutlineWidth > 0)
+        {
+            for (var d = 0; d < OutlineDirections.Length; d++)
+            {
+                var offset = OutlineDirections[d] * (OutlineWidth * scale);
+                for (var i = 0; i < runs.Count; i++)
+                {
+                    var rim = OutlineColor;
+                    rim.A *= (runs[i].HasColor ? runs[i].Color.A : Color.A);
+                    EmitRun(list, runs[i], rect, m, scale, screenHeight, new Vector2(offset.X, -offset.Y), Shade(rim, alpha));
+                }
             }
         }
         for (var i = 0; i < runs.Count; i++)

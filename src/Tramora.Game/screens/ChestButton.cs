@@ -2,9 +2,14 @@ using Tramora.Engine;
 
 namespace Tramora;
 
-/// <summary>One chest of the chest room: a key opens it and shows its prize.</summary>
+/// <summary>
+/// One chest of the chest room: a key opens it and shows its prize, which pops out of it; a skin won comes
+/// with its own label, as a coin prize comes with its amount.
+/// </summary>
 public sealed class ChestButton : Component
 {
+    public const string NewSkin = "NEW SKIN!";
+
     private static readonly Color Opened = new(0.5f, 0.5f, 0.5f, 1f);
 
     public Sprite? _closed;
@@ -13,6 +18,9 @@ public sealed class ChestButton : Component
     public Label? _rewardText;
     public int _buttonNumber;
     public BonusPanel? _bonusPanel;
+
+    /// <summary>Shown under a skin prize.</summary>
+    public SceneObject? _newSkinLabel;
 
     private Button _button = null!;
     private Image? _image;
@@ -35,6 +43,7 @@ public sealed class ChestButton : Component
         _button.Interactable = true;
         _rewardImage?.Owner.SetActive(false);
         if (_rewardText != null) _rewardText.Text = "";
+        _newSkinLabel?.SetActive(false);
     }
 
     private void Open()
@@ -54,5 +63,13 @@ public sealed class ChestButton : Component
             _rewardImage.Enabled = reward?.Sprite != null;
         }
         if (_rewardText != null) _rewardText.Text = reward is { Number: > 0 } ? reward.Number.ToString() : "";
+        var skin = reward is { Type: RewardType.Skin };
+        _newSkinLabel?.SetActive(skin);
+
+        Reveal(_rewardImage?.Owner);
+        Reveal(_rewardText?.Owner);
+        if (skin) Reveal(_newSkinLabel);
     }
+
+    private static void Reveal(SceneObject? shown) => shown?.GetComponentInParent<PopIn>()?.Play();
 }

@@ -4,14 +4,21 @@ namespace Tramora;
 
 /// <summary>
 /// The shop: every skin as a button (open or locked), the choice of the skin to drive, and a random
-/// unlock for coins. The random unlock is refused, and its button disabled, when no skin is locked.
+/// unlock for coins. The random unlock is refused, and its button disabled, when no skin is locked or the
+/// coins do not reach past its price; a press on it then says why.
 /// </summary>
 public sealed class ShopPanel : Component
 {
+    public const string NotEnoughCoins = "NOT ENOUGH COINS";
+    public const string NothingLocked = "ALL SKINS OPEN";
+
     public int _unlockPrice = 500;
     public Button? _backButton;
     public Button? _openRandomButton;
     public TrainSelectButton[] _trainButtons = [];
+
+    /// <summary>Says why the random unlock did nothing.</summary>
+    public ShortNotice? _notice;
     private TrainsScr _trains = null!;
 
     protected override void OnCreated() => _trains = Host.Assets.Load<TrainsScr>("Trains");
@@ -20,6 +27,7 @@ public sealed class ShopPanel : Component
     {
         _backButton?.OnClick.AddListener(() => EventManager.instance?.OnBackAction.Raise());
         _openRandomButton?.OnClick.AddListener(OpenRandomSkin);
+        _openRandomButton?.OnRefusedClick.AddListener(SayWhyNoUnlock);
         EventManager.instance!.OnUpdateUIAction.Attach(SetTrains);
         SetTrains();
     }
@@ -33,8 +41,13 @@ public sealed class ShopPanel : Component
             button.Enable = skin.IsOpen;
             if (button.Icon != null) button.Icon.Sprite = skin.IsOpen ? skin.Icon : skin.IconLocked;
         }
-        if (_openRandomButton != null) _openRandomButton.Interactable = AnyLocked();
+        if (_openRandomButton != null) _openRandomButton.Interactable = CanUnlock();
     }
+
+    /// <summary>A skin is still locked and the balance is above the price (equal is not enough).</summary>
+    public bool CanUnlock() => AnyLocked() && Settings.instance!.Coins() > _unlockPrice;
+
+    private void SayWhyNoUnlock() => _notice?.Show(AnyLocked() ? NotEnoughCoins : NothingLocked);
 
     /// <summary>Called by a skin button: the skin in use again leaves the shop, another one is driven from now on.</summary>
     public void SelectSkin(int num)
@@ -51,7 +64,7 @@ public sealed class ShopPanel : Component
     public void OpenRandomSkin()
     {
         var settings = Settings.instance!;
-        if (settings.Coins() <= _unlockPrice || !AnyLocked()) return;
+        if (!CanUnlock()) return;
         settings.Coins(-_unlockPrice);
         EventManager.instance?.OnUpdateUIAction.Raise();
         var skin = _trains.GetTrainForReward();

@@ -42,6 +42,30 @@ public sealed class DrawListTests
     }
 
     [Fact]
+    public void An_outlined_label_draws_its_rim_around_the_glyphs_before_the_text_itself()
+    {
+        var panel = _kit.Box("panel", 100, 200, 400, 300);
+        var label = UiBuilder.CreateLabel(panel.Owner, "caption", "Hi", 60, Color.White);
+        label.OutlineColor = new Color(0, 0, 0, 0.5f);
+        label.OutlineWidth = 8;
+        _kit.Step();
+
+        var texts = Commands().Where(c => c.Kind == UiDrawKind.Text).ToList();
+        Assert.Equal(9, texts.Count);
+        var glyphs = texts[^1];
+        Assert.Equal(Color.White, glyphs.Color);
+        var rim = texts.Take(8).ToList();
+        Assert.All(rim, c => Assert.Equal(new Color(0, 0, 0, 0.5f), c.Color));
+        // Canvas scale 0.5: the rim reaches 4 pixels out on every side, corners included.
+        var offsets = rim.Select(c => (MathF.Round(c.Rect.X - glyphs.Rect.X), MathF.Round(c.Rect.Y - glyphs.Rect.Y))).ToHashSet();
+        Assert.Contains((4f, 0f), offsets);
+        Assert.Contains((-4f, 0f), offsets);
+        Assert.Contains((0f, 4f), offsets);
+        Assert.Contains((0f, -4f), offsets);
+        Assert.Equal(8, offsets.Count);
+    }
+
+    [Fact]
     public void A_clipping_viewport_wraps_its_children_in_a_clip_and_leaves_out_rows_wholly_outside()
     {
         var view = _kit.Box("view", 0, 0, 400, 400);

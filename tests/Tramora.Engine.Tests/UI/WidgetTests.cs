@@ -29,6 +29,26 @@ public sealed class WidgetTests
         Assert.Equal(button.Colors.Disabled, face.Tint);
     }
 
+    [Theory]
+    [InlineData(true, true, 1, 0)]
+    [InlineData(false, true, 0, 1)]
+    [InlineData(false, false, 0, 0)]
+    public void A_click_on_a_switched_off_button_is_refused_out_loud_but_not_while_its_screen_is_off(bool own, bool screen, int clicks, int refusals)
+    {
+        var group = _kit.Box("screen", 0, 0, 1080, 1920).Owner.AddComponent<OpacityGroup>();
+        group.Interactable = screen;
+        var button = WidgetBuilder.CreateButton(group.Owner, "buy", "Buy", Color.Green, new Vector2(400, 160));
+        button.Interactable = own;
+        int clicked = 0, refused = 0;
+        button.OnClick.AddListener(() => clicked++);
+        button.OnRefusedClick.AddListener(() => refused++);
+        _kit.Step();
+
+        _kit.Click(button.Box);
+        Assert.Equal(clicks, clicked);
+        Assert.Equal(refusals, refused);
+    }
+
     [Fact]
     public void A_toggle_flips_on_click_shows_its_checkmark_and_reports_the_new_state()
     {

@@ -117,9 +117,28 @@ public class PlayerFlowTests : IDisposable
         Assert.Equal(3, player.Invariants.RacesStarted);
     }
 
+    [Fact]
+    public void The_shop_and_the_settings_open_from_the_menu_and_go_back_to_it()
+    {
+        using var player = new GamePlayer();
+        player.Tap("SHOP");
+        Assert.Equal(GameScreens.ShopIndex, player.Front);
+        player.Tap("BACK");
+        Assert.Equal(GameScreens.MenuIndex, player.Front);
+        player.Tap("SettingsButton");
+        Assert.Equal(GameScreens.SettingsIndex, player.Front);
+        player.Tap("BACK");
+        Assert.Equal(GameScreens.MenuIndex, player.Front);
+        player.Tap("PLAY");
+        player.Wait(3f);
+        Assert.Equal(1, player.Invariants.RacesStarted);
+    }
+
     /// <summary>A switch cut short by the next one must not leave its screen half shown over the new one.</summary>
     [Theory]
     [InlineData("SettingsButton", "PLAY")]
+    [InlineData("SettingsButton", "SHOP")]
+    [InlineData("SHOP", "SettingsButton")]
     public void A_screen_left_while_it_was_still_fading_goes_with_the_next_switch(string open, string then)
     {
         using var player = new GamePlayer();

@@ -26,6 +26,7 @@ public sealed class ScreenTour : Component
         Host.Prefs.SetInt(Settings.CupsKey, 1);
         Host.Prefs.SetInt(Settings.GameForBonusKey, 2);
         Host.Prefs.SetInt(Settings.CoinsKey, 1200);
+        EventManager.instance?.OnUpdateUIAction.Raise();
         StartRoutine(Tour());
     }
 
@@ -60,7 +61,8 @@ public sealed class ScreenTour : Component
         var until = Time.Time + 30f;
         yield return new WaitUntil(() => train == null || train.IsRetired || train.AllMovers.Count < carriages || screens.lastScreen != GameScreens.RaceIndex || Time.Time > until);
         if (screens.lastScreen != GameScreens.RaceIndex) Log.Warning("Screen tour: the race ended before the train crashed");
-        yield return new WaitSeconds(1.2f);
+        // Soon after, while the view is still on the wreck and before it goes back to the rebuilt train.
+        yield return new WaitSeconds(0.6f);
         yield return Shoot("crash");
         Host.Input.Push(InputEvent.Up(finger));
         yield return End(win: true);
@@ -111,8 +113,20 @@ public sealed class ScreenTour : Component
         var player = Player();
         if (player != null)
         {
+            // Over a bonus level's finish line a train pays what it carries, as the finish does.
+            if (win && GameManager.instance!.IsBonusLevel()) EventManager.instance!.OnCoinCollectAction.Raise(player.TotalCoinCount());
             if (win) player.Victory();
-            else player.Lose();
+            else
+            {
+                // As when a bot crosses the line first.
+                var finish = GameManager.instance!.CurrentLevel()?.GetComponentInChildren<Finish>(includeInactive: true);
+                if (finish != null)
+                {
+                    finish.IsAnyFinished = true;
+                    finish.FinishedCount++;
+                }
+                player.Lose();
+            }
         }
         yield return new WaitSeconds(1f);
     }

@@ -5,6 +5,7 @@ namespace Tramora;
 /// <summary>
 /// The chest room: nine closed chests and three keys. A key opens one chest and its prize (coins or a skin)
 /// is credited at once; when the keys are gone the continue button shows, and the add-keys button refills them.
+/// Once every chest is open there is nothing left to spend keys on: the add-keys button goes and continue stays.
 /// </summary>
 public sealed class BonusPanel : Component
 {
@@ -16,6 +17,7 @@ public sealed class BonusPanel : Component
     public Button? _addKeysButton;
     public Image[] _keysImages = [];
     private bool _isBestRewardGet;
+    private int _opened;
     private Reward?[] _currerntRewards = [];
 
     protected override void OnStarted()
@@ -30,7 +32,9 @@ public sealed class BonusPanel : Component
         _isBestRewardGet = false;
         _rewards = 3;
         _addedCoins = 0;
+        _opened = 0;
         _continueButton?.Owner.SetActive(false);
+        _addKeysButton?.Owner.SetActive(true);
         AddKeys(false);
         _currerntRewards = GameManager.instance!.Rewards.GetRewards();
     }
@@ -41,8 +45,10 @@ public sealed class BonusPanel : Component
         _rewards--;
         foreach (var key in _keysImages) key.Owner.SetActive(true);
         Keys = 3;
-        _continueButton?.Owner.SetActive(false);
+        if (!AllOpen) _continueButton?.Owner.SetActive(false);
     }
+
+    private bool AllOpen => _currerntRewards.Length > 0 && _opened >= _currerntRewards.Length;
 
     /// <summary>Takes a key and credits chest <paramref name="buttonNumber"/>'s prize; none for a prize of another kind.</summary>
     public Reward? GetReward(int buttonNumber)
@@ -50,7 +56,9 @@ public sealed class BonusPanel : Component
         var reward = _currerntRewards[buttonNumber];
         if (Keys - 1 < _keysImages.Length && Keys >= 1) _keysImages[Keys - 1].Owner.SetActive(false);
         Keys--;
-        if (Keys == 0) _continueButton?.Owner.SetActive(true);
+        _opened++;
+        if (Keys == 0 || AllOpen) _continueButton?.Owner.SetActive(true);
+        if (AllOpen) _addKeysButton?.Owner.SetActive(false);
         if (reward == null) return null;
 
         var hub = EventManager.instance!;

@@ -48,6 +48,24 @@ public class PlayerFlowTests : IDisposable
         Assert.True(GamePlayer.Opacity(end) < 0.01f, "the victory panel shows over the race");
     }
 
+    [Fact]
+    public void Opening_every_chest_with_two_refills_leaves_the_way_out_and_offers_no_keys_for_nothing()
+    {
+        using var player = new GamePlayer();
+        player.Host.Prefs.SetInt(Settings.CupsKey, 2);
+        player.Tap("PLAY");
+        player.EndRace(win: true);
+        player.Tap("OPEN CHESTS", settle: 1.2f);
+        for (var i = 0; i < 9; i++)
+        {
+            if (i is 3 or 6) player.Tap("+3 KEYS", settle: 0.2f);
+            player.Tap($"Chest{i}", settle: 0.2f);
+        }
+        Assert.False(player.Shows("+3 KEYS"), "keys are offered with every chest open");
+        player.Tap("CONTINUE");
+        Assert.Equal(GameScreens.MenuIndex, player.Front);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]

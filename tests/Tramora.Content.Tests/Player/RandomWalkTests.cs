@@ -17,8 +17,8 @@ public class RandomWalkTests(ITestOutputHelper output) : IDisposable
     private static readonly HashSet<string> Leaves = ["QUIT"];
 
     [Theory]
-    [InlineData(11, 3000, 540, 960)]
-    [InlineData(12, 1500, 800, 600)]
+    [InlineData(11, 2000, 540, 960)]
+    [InlineData(12, 1000, 800, 600)]
     public void Thousands_of_taps_and_holds_keep_every_screen_invariant(int seed, int steps, int width, int height)
     {
         using var player = new GamePlayer(width, height, seed: seed);

@@ -53,7 +53,8 @@ public sealed class WindowHost : IDisposable
     public bool Open(TextWriter error)
     {
         RaylibLog.Install(_log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // Always-run keeps raylib from blocking on the window's events while it is minimised; the loop pauses the game itself.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         using (RaylibLog.Mute())
         {
             Raylib.InitWindow(_options.Width, _options.Height, "Tramora");
@@ -86,12 +87,16 @@ public sealed class WindowHost : IDisposable
         {
             // The window's close button: this frame is not run, the game quits after the loop.
             var closing = Raylib.WindowShouldClose();
+            if (!closing && Raylib.IsWindowMinimized())
+            {
+                WaitWhileMinimised();
+                continue;
+            }
             long engineTicks = 0;
             if (!closing)
             {
                 _input.Pump(_host.Input);
-                // A minimised window is the desktop's way of leaving the app, as going to the home screen is on a phone.
-                _host.SetPaused(Raylib.IsWindowMinimized());
+                _host.SetPaused(false);
                 var started = Stopwatch.GetTimestamp();
                 var dt = Raylib.GetFrameTime();
                 Audio.Render(dt);
@@ -118,6 +123,18 @@ public sealed class WindowHost : IDisposable
             if (last) break;
         }
         _host.Quit();
+    }
+
+    /// <summary>
+    /// A minimised window is the desktop's way of leaving the app, as going to the home screen is on a phone:
+    /// the game hears the pause at once (it saves and makes its notifications again), and no frame runs or is
+    /// drawn while the window is away; the loop only looks for it coming back or being closed.
+    /// </summary>
+    private void WaitWhileMinimised()
+    {
+        _host.SetPaused(true);
+        Raylib.PollInputEvents();
+        Raylib.WaitTime(0.05);
     }
 
     private bool LimitReached() =>

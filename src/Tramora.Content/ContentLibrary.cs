@@ -48,19 +48,29 @@ public static class ContentLibrary
         }
     }
 
-    internal static LevelsScr BuildLevels(LevelSetData data, ThemeSetData themes) => new()
+    internal static LevelsScr BuildLevels(LevelSetData data, ThemeSetData themes)
     {
-        Levels = data.Levels.Select(l => BuildLevel(l, themes)).ToArray(),
-        BonusLevels = data.BonusLevels.Select(l => BuildLevel(l, themes)).ToArray(),
-    };
+        Refuse(LevelRules.Check(data));
+        return new LevelsScr
+        {
+            Levels = data.Levels.Select(l => BuildLevel(l, themes)).ToArray(),
+            BonusLevels = data.BonusLevels.Select(l => BuildLevel(l, themes)).ToArray(),
+        };
+    }
 
     internal static Level BuildLevel(LevelData data) => BuildLevel(data, Read<ThemeSetData>("themes.json"));
 
     internal static Level BuildLevel(LevelData data, ThemeSetData themes)
     {
+        Refuse(LevelRules.Check(data));
         var theme = themes.Themes.FirstOrDefault(t => t.Name == data.Theme)
             ?? throw new ContentException("levels.json", $"level '{data.Name}' asks for theme '{data.Theme}', which themes.json does not have");
         return new Level { Number = data.Number, LevelTemplate = LevelTemplates.Build(data, theme) };
+    }
+
+    private static void Refuse(List<string> errors)
+    {
+        if (errors.Count > 0) throw new ContentException(errors.Select(e => "levels.json: " + e).ToList());
     }
 
     internal static TrainsScr BuildTrains(TrainSetData data) => new()

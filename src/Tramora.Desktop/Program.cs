@@ -14,6 +14,8 @@ public static class Program
     public static int Run(string[] args, TextWriter output, TextWriter error, Func<string, string?> environment)
     {
         if (args.Length > 0 && args[0] == "--author") return AuthoringCommand.Run(args[1..], output, error);
+        // A process that --balance started to play its share of the races.
+        if (args.Length == 1 && args[0] == BalanceCommand.WorkerFlag) return BalanceCommand.RunWorker(Console.In, output, error);
         if (!Options.TryParse(args, out var options, out var problem))
         {
             error.WriteLine($"tramora: {problem}");
@@ -26,6 +28,7 @@ public static class Program
             output.WriteLine(Options.HelpText);
             return 0;
         }
+        if (options.Balance != null) return BalanceCommand.Run(options, output, error);
         if (!options.Headless && !Display.IsAvailable(environment))
         {
             error.WriteLine(WindowHost.NoDisplayMessage);

@@ -24,8 +24,12 @@ public sealed class MainPlayerTrain : MainTrain
     private Action? _stopTrain;
     private Action? _startMoving;
 
+    // The row the bots of this race were built with, kept for the finish report: the result moves the stored row.
+    private int _botDifficulty;
+
     protected override void OnCreated()
     {
+        _botDifficulty = Settings.instance?.BotDifficulty() ?? 0;
         _moveTrain = MoveTrain;
         _stopTrain = StopTrain;
         _startMoving = StartMoving;
@@ -96,14 +100,17 @@ public sealed class MainPlayerTrain : MainTrain
         EventManager.instance!.OnVictoryAction.Raise();
     }
 
-    /// <summary>Sends "level_finish" with the counters as they stand before the victory advances them.</summary>
+    /// <summary>
+    /// Sends "level_finish" with the counters as they stand before the victory advances them, and last the bot row
+    /// the race was built with, so balance can be read from a player's own events.
+    /// </summary>
     public override void SendAnalitics(bool result, int progress)
     {
         var settings = Settings.instance!;
         var manager = GameManager.instance!;
         var level = manager.LevelType == LevelType.bonus ? settings.BonusLevelNumber() : settings.LevelNumber();
         var race = Host.Clock.Now - ReadStartTime();
-        var parameters = new List<KeyValuePair<string, object>>(8)
+        var parameters = new List<KeyValuePair<string, object>>(9)
         {
             new("Level", level),
             new("Type", manager.LevelType.ToString()),
@@ -114,6 +121,7 @@ public sealed class MainPlayerTrain : MainTrain
             new("Progress", progress),
             new("Coins", settings.CollectedCoins()),
             new("Level_progress", Host.Prefs.GetInt(Settings.LevelNumberForUIKey, 1)),
+            new("Bot_difficulty", _botDifficulty),
         };
         AnaliticsManager.instance?.Send("level_finish", parameters);
     }

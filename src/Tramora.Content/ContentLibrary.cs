@@ -20,7 +20,28 @@ public static class ContentLibrary
 
     // Level templates take the longest to assemble and nothing changes them once built (the game only copies
     // them), so one build serves every scene of the run; each load still gets its own asset around them.
-    private static readonly Lazy<LevelsScr> BuiltLevels = new(() => BuildLevels(Read<LevelSetData>("levels.json"), Read<ThemeSetData>("themes.json")));
+    private static Lazy<LevelsScr> _builtLevels = NewBuild(null);
+    private static string? _levelFile;
+
+    /// <summary>
+    /// A level data file to play instead of the shipped levels (for level authors), or null for the shipped ones.
+    /// Set before the first game scene; it is read and checked as the shipped file is, and named in every error.
+    /// </summary>
+    public static string? LevelFile
+    {
+        get => _levelFile;
+        set
+        {
+            _levelFile = value;
+            _builtLevels = NewBuild(value);
+        }
+    }
+
+    private static Lazy<LevelsScr> BuiltLevels => _builtLevels;
+
+    private static Lazy<LevelsScr> NewBuild(string? file) => new(() => file == null
+        ? BuildLevels(Read<LevelSetData>("levels.json"), Read<ThemeSetData>("themes.json"))
+        : Relabel(file, () => BuildLevels(ReadFile<LevelSetData>(file), Read<ThemeSetData>("themes.json"))));
 
     /// <summary>Registers "Level", "Trains", "Rewards", "PlayerSettings" and "EnemySettings" with the host's asset registry.</summary>
     public static void Register(EngineHost host)
@@ -45,6 +66,40 @@ public static class ContentLibrary
         catch (JsonException e)
         {
             throw new ContentException(file, $"the data file cannot be read: {e.Message}");
+        }
+    }
+
+    /// <summary>A data file on disk, read with the same rules as the shipped ones; only a regular file is read.</summary>
+    internal static T ReadFile<T>(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) throw new ContentException(path, Directory.Exists(path) ? "is a directory, not a data file" : "the data file is missing");
+            // A pipe or a device has no length; opening one could wait for ever, so only a file with content is opened.
+            if (new FileInfo(path).Length == 0) throw new ContentException(path, "the data file is empty or not a regular file");
+            using var stream = File.OpenRead(path);
+            return JsonSerializer.Deserialize<T>(stream, Options) ?? throw new ContentException(path, "the data file is empty");
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(path, $"the data file cannot be read: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, $"the data file cannot be read: {e.Message}");
+        }
+    }
+
+    // The level builders name the shipped file; a level file of the author's own is named instead.
+    private static LevelsScr Relabel(string file, Func<LevelsScr> build)
+    {
+        try
+        {
+            return build();
+        }
+        catch (ContentException e) when (e.Errors.Any(m => m.StartsWith("levels.json:", StringComparison.Ordinal)))
+        {
+            throw new ContentException(e.Errors.Select(m => m.StartsWith("levels.json:", StringComparison.Ordinal) ? file + m["levels.json".Length..] : m).ToList());
         }
     }
 

@@ -30,7 +30,7 @@ public static class BalanceCommand
             error.WriteLine($"tramora: --balance cannot write its report in {directory}: {e.Message}");
             return 2;
         }
-        if (!LoadContent(error, out var levels, out var tuning)) return 2;
+        if (!LoadContent(error, out var levels, out var tuning)) return RaceRunner.ContentRefused;
 
         var selection = LevelSelection.All(levels.Levels.Length, levels.BonusLevels.Length);
         if (options.BalanceLevels is { } list && !LevelSelection.TryParse(list, levels.Levels.Length, levels.BonusLevels.Length, out selection, out var problem))
@@ -71,7 +71,7 @@ public static class BalanceCommand
     /// <summary>The worker process's side: plays the races it is handed on standard input.</summary>
     public static int RunWorker(TextReader input, TextWriter output, TextWriter error)
     {
-        if (!LoadContent(error, out var levels, out _)) return 2;
+        if (!LoadContent(error, out var levels, out _)) return RaceRunner.ContentRefused;
         return BalanceWorker.Run(levels, input, output, error);
     }
 
@@ -114,6 +114,11 @@ public static class BalanceCommand
             start.ArgumentList.Add(assembly);
         }
         start.ArgumentList.Add(WorkerFlag);
+        if (ContentLibrary.LevelFile is { } file)
+        {
+            start.ArgumentList.Add("--levels");
+            start.ArgumentList.Add(file);
+        }
         start.UseShellExecute = false;
         start.RedirectStandardInput = true;
         start.RedirectStandardOutput = true;

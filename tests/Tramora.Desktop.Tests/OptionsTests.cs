@@ -43,7 +43,7 @@ public sealed class OptionsTests
     [InlineData("--frames needs a whole number of at least 1, not 'ten'", "--frames", "ten")]
     [InlineData("--seconds needs a number of seconds above 0, not '-1'", "--seconds", "-1")]
     [InlineData("--seconds needs a number of seconds above 0, not 'NaN'", "--seconds=NaN")]
-    [InlineData("--width needs a whole number of at least 64, not '10'", "--width", "10")]
+    [InlineData("--width needs a whole number from 64 to 8192, not '10'", "--width", "10")]
     [InlineData("--seed needs a whole number of at least 0, not '-3'", "--seed", "-3")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--data-dir needs a value", "--data-dir=")]

@@ -112,7 +112,16 @@ public class Binding : IDisposable, IDeserializationCallback
         var changed = false;
         for (var i = 0; i < read.Count; i++)
             changed |= read[i].Refresh();
-        if (!changed && !forceUpdate) return false;
+        for (var i = 0; i < write.Count; i++)
+            write[i].ReleaseDestroyed();
+        if (!changed && !forceUpdate)
+        {
+            // A widget put where a destroyed one was is given the current value at once.
+            for (var i = 0; i < write.Count; i++)
+                if (write[i].AwaitsTarget && write[i].CanWrite())
+                    write[i].Update(read, Converter, _converterParameter.Value, direction, forceUpdate: true);
+            return false;
+        }
 
         for (var i = 0; i < write.Count; i++)
             write[i].Update(read, Converter, _converterParameter.Value, direction, forceUpdate);

@@ -113,6 +113,90 @@ public sealed class LifetimeTests
         Assert.InRange(model.Writes - writes, 0, 1);
     }
 
+    /// <summary>Takes whatever a row's button passes.</summary>
+    private sealed class Receiver
+    {
+        public int Calls;
+
+        public void Take(object? value) => Calls++;
+    }
+
+    [Theory]
+    [InlineData("view model", 1)]
+    [InlineData("view model", 5)]
+    [InlineData("data context", 5)]
+    [InlineData("observable value", 5)]
+    public void Rows_whose_buttons_pass_a_bound_argument_leave_no_listener_behind_when_they_go(string through, int rebuilds)
+    {
+        // The argument is read through an object outside the rows that reports its changes.
+        var root = _scene.Host.Engine.CreateObject("Root");
+        var shop = new Shop { Name = "argument" };
+        var observable = new ObservableString("argument");
+        Func<int> listeners;
+        BindingEndpoint argument;
+        switch (through)
+        {
+            case "view model":
+                root.AddComponent<Holder>().Model = shop;
+                argument = new BindingEndpoint(root, nameof(Holder), "Model.Name");
+                listeners = () => shop.ListenerCount;
+                break;
+            case "data context":
+                var context = root.AddComponent<BindingContext>();
+                context.Value = shop;
+                argument = new BindingEndpoint(root, nameof(BindingContext), "Value.Name");
+                listeners = () => context.ListenerCount + shop.ListenerCount;
+                break;
+            default:
+                root.AddComponent<Holder>().Model = observable;
+                argument = new BindingEndpoint(root, nameof(Holder), "Model.Value");
+                listeners = () => observable.ListenerCount;
+                break;
+        }
+        var receiver = new Receiver();
+        var rows = RowsWithButtons(_scene.Hold("Receiver", receiver), argument);
+        _scene.Host.Step();
+        var before = listeners();
+
+        for (var round = 0; round < rebuilds; round++)
+        {
+            rows.Model = new List<string> { "a", "b", "c" };
+            // Built in one frame's late step, started in the next.
+            _scene.Host.Step(2);
+            foreach (var row in _scene.Host.Engine.FindObject("Rows")!.Children)
+                row.GetComponent<Button>()!.OnClick.Invoke();
+        }
+        Assert.Equal(3 * rebuilds, receiver.Calls);
+        rows.Model = new List<string>();
+        _scene.Host.Step(2);
+
+        Assert.Equal(before, listeners());
+    }
+
+    /// <summary>An items control whose rows each hold a button that calls the receiver with <paramref name="argument"/>; its source is the holder's model.</summary>
+    private Holder RowsWithButtons(Holder receiver, BindingEndpoint argument)
+    {
+        var template = new SceneObject("Row");
+        var button = template.AddComponent<Button>();
+        var events = template.AddComponent<EventBindingBehaviour>().EventBinding;
+        events.SourceEndpoint.Object.Value = template;
+        events.SourceEndpoint.ComponentName.Value = nameof(Button);
+        events.SourceEndpoint.Path.Value = nameof(button.OnClick);
+        events.TargetEndpoint.Object.Value = receiver.Owner;
+        events.TargetEndpoint.ComponentName.Value = nameof(Holder);
+        events.TargetEndpoint.Path.Value = "Model.Take";
+        events.TargetEndpoint.ParameterCount.Value = 1;
+        events.CallbackParameters.Add(new CallbackParameter(argument));
+
+        var source = _scene.Hold("Source", null);
+        var control = _scene.Host.Engine.CreateObject("Rows").AddComponent<ItemsControl>();
+        control.ItemTemplate.Value = template;
+        control.ItemsSourceEndpoint.Object.Value = source.Owner;
+        control.ItemsSourceEndpoint.ComponentName.Value = nameof(Holder);
+        control.ItemsSourceEndpoint.Path.Value = "Model";
+        return source;
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private (WeakReference Gauge, List<float> Writes) AddGauge(string name, Holder? view)
     {

@@ -81,7 +81,7 @@ public sealed class ListBoxControl : ItemsControl
     {
         var template = ItemTemplate.Value;
         var panel = m_contentPanel?.Owner;
-        if (template == null || panel == null || !CanShow(element)) return;
+        if (template == null || panel == null) return;
 
         var item = Instantiate(template, panel);
         if (ItemContainer.Value is { } containerTemplate)
@@ -98,12 +98,12 @@ public sealed class ListBoxControl : ItemsControl
                 var containerLayout = container.GetComponent<LayoutItem>() ?? container.AddComponent<LayoutItem>();
                 containerLayout.MinHeight = itemLayout.MinHeight;
             }
-            Remember(element, container);
+            Remember(element, container, index);
             item.SetParent(container, keepWorldPlacement: false);
         }
         else
         {
-            Remember(element, item);
+            Remember(element, item, index);
             item.SiblingIndex = index;
         }
 

@@ -120,37 +120,45 @@ public class BindingEndpoint : Observable<object?>
             _awaitsTarget = false;
         }
 
-        var targetType = accessor.MemberType;
         object? value;
-        if (converter != null)
+        try
         {
-            if (read.Count > 1)
-            {
-                value = converter is IMultiValueConverter multi
-                    ? direction == UpdateDirection.ToTarget
-                        ? multi.ConvertToTarget(ValuesOf(read), targetType, parameter)
-                        : multi.ConvertToSource(ValuesOf(read), targetType, parameter)
-                    : null;
-            }
-            else
-            {
-                value = converter is IValueConverter single
-                    ? direction == UpdateDirection.ToTarget
-                        ? single.ConvertToTarget(read[0].Value, targetType, parameter)
-                        : single.ConvertToSource(read[0].Value, targetType, parameter)
-                    : null;
-            }
+            value = Convert(read, converter, parameter, direction, accessor.MemberType);
         }
-        else if (read.Count > 1)
+        catch (NotSupportedException e) when (direction == UpdateDirection.ToSource && converter != null)
         {
-            BindingLog.Log.Error("No IMultiValueConverter provided.");
-            value = null;
-        }
-        else
-        {
-            value = read[0].Value;
+            throw new NoWayBackException(converter, e);
         }
         accessor.Set(value);
+    }
+
+    /// <summary>Where the endpoint points, for messages: object, component and path.</summary>
+    public override string ToString()
+    {
+        var component = ComponentName.Value;
+        var where = Object.Value?.Name ?? "nothing";
+        return string.IsNullOrEmpty(component) ? $"{where}/{Path.Value}" : $"{where}/{component}/{Path.Value}";
+    }
+
+    private static object? Convert(IReadOnlyList<BindingEndpoint> read, object? converter, object? parameter, UpdateDirection direction, Type? targetType)
+    {
+        if (converter == null)
+        {
+            if (read.Count == 1) return read[0].Value;
+            BindingLog.Log.Error("No IMultiValueConverter provided.");
+            return null;
+        }
+        if (read.Count > 1)
+        {
+            if (converter is not IMultiValueConverter multi) return null;
+            return direction == UpdateDirection.ToTarget
+                ? multi.ConvertToTarget(ValuesOf(read), targetType, parameter)
+                : multi.ConvertToSource(ValuesOf(read), targetType, parameter);
+        }
+        if (converter is not IValueConverter single) return null;
+        return direction == UpdateDirection.ToTarget
+            ? single.ConvertToTarget(read[0].Value, targetType, parameter)
+            : single.ConvertToSource(read[0].Value, targetType, parameter);
     }
 
     public override void Dispose()

@@ -1,29 +1,46 @@
 using Tramora.DataBinding;
 using Tramora.Engine;
+using Xunit.Abstractions;
 
 namespace Tramora.Content.Tests;
 
 public sealed class BindingDemoSceneTests
 {
+    private readonly ITestOutputHelper _output;
     private readonly CapturingLogSink _sink = new();
-    private readonly HeadlessHost _host;
-    private readonly DepotViewModel _model;
+    private HeadlessHost _host;
+    private DepotViewModel _model;
 
-    public BindingDemoSceneTests()
+    public BindingDemoSceneTests(ITestOutputHelper output)
+    {
+        _output = output;
+        (_host, _model) = Start(_sink);
+    }
+
+    private static (HeadlessHost, DepotViewModel) Start(ILogSink sink)
     {
         var log = new Log();
-        log.AddSink(_sink);
-        _host = new HeadlessHost(log: log);
-        BindingDemoScene.Register(_host.Engine);
-        _host.Engine.LoadScene(BindingDemoScene.SceneName);
-        _host.Step();
-        _model = (DepotViewModel)_host.Engine.FindComponent<BindingContext>()!.Value!;
-        _host.Step(3);
+        log.AddSink(sink);
+        var host = new HeadlessHost(log: log);
+        BindingDemoScene.Register(host.Engine);
+        host.Engine.LoadScene(BindingDemoScene.SceneName);
+        host.Step();
+        var model = (DepotViewModel)host.Engine.FindComponent<BindingContext>()!.Value!;
+        host.Step(3);
+        return (host, model);
     }
 
     private T Find<T>(string name) where T : class => _host.Engine.FindObject(name)!.GetComponent<T>()!;
 
     private ListBoxControl List => _host.Engine.FindComponent<ListBoxControl>()!;
+
+    private SceneObject Rows => List.Owner.FindDeep(ListBoxControl.ContentPanelName)!;
+
+    private ListBoxItemPresenter Row(int index) => Rows.GetChild(index).GetComponent<ListBoxItemPresenter>()!;
+
+    private SceneObject Chips => _host.Engine.FindObject("Picked")!;
+
+    private void Click(string button) => Find<Button>(button).OnClick.Invoke();
 
     [Fact]
     public void The_widgets_and_the_view_model_follow_each_other_both_ways()
@@ -47,30 +64,55 @@ public sealed class BindingDemoSceneTests
     }
 
     [Fact]
-    public void Choosing_a_train_shows_it_in_the_detail_card_and_the_buttons_change_the_list()
+    public void Picked_trains_show_as_chips_the_first_in_the_detail_card_and_remove_takes_them_all()
     {
-        var panel = List.Owner.FindDeep(ListBoxControl.ContentPanelName)!;
-        Assert.Equal(_model.Trains.Count, panel.ChildCount);
+        Assert.Equal(_model.Trains.Count, Rows.ChildCount);
         Assert.True(Find<Label>("Hint").Enabled);
 
-        panel.GetChild(1).GetComponent<ListBoxItemPresenter>()!.IsSelected = true;
+        Row(3).IsSelected = true;
+        Row(1).IsSelected = true;
         _host.Step(3);
-        var chosen = _model.Trains[1];
-        Assert.Equal("Chosen: " + chosen.Name, Find<Label>("Chosen").Text);
+        var first = _model.Trains[3];
+        var second = _model.Trains[1];
+        Assert.Equal(new[] { first.Initial, second.Initial }, Chips.Children.Select(c => c.Find("Initial")!.GetComponent<Label>()!.Text));
+        Assert.Equal(first.Color, Chips.GetChild(0).GetComponent<Image>()!.Color);
         Assert.False(Find<Label>("Hint").Enabled);
         var card = _host.Engine.FindComponent<ContentControl>()!.CurrentContent!;
-        Assert.Same(chosen, card.GetComponent<BindingContext>()!.Value);
-        Assert.Equal(chosen.Name, card.Find("Name")!.GetComponent<Label>()!.Text);
+        Assert.Same(first, card.GetComponent<BindingContext>()!.Value);
+        Assert.Equal(first.Name, card.Find("Name")!.GetComponent<Label>()!.Text);
 
-        Find<Button>("Remove").OnClick.Invoke();
-        Find<Button>("Add").OnClick.Invoke();
-        Find<Button>("Add").OnClick.Invoke();
+        Click("Remove");
+        Click("Add");
         _host.Step(3);
-        Assert.DoesNotContain(chosen, _model.Trains);
-        Assert.Equal(6, panel.ChildCount);
-        Assert.Equal("", Find<Label>("Chosen").Text);
+        Assert.DoesNotContain(first, _model.Trains);
+        Assert.DoesNotContain(second, _model.Trains);
+        Assert.Equal(4, Rows.ChildCount);
+        Assert.Equal(0, Chips.ChildCount);
         Assert.Null(_host.Engine.FindComponent<ContentControl>()!.CurrentContent);
         Assert.DoesNotContain(_sink.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void Assign_gives_a_row_the_driver_on_duty_and_sort_binds_the_rows_to_a_new_list_in_name_order()
+    {
+        _model.Driver.Value = "Grace";
+        _host.Step();
+        Rows.GetChild(2).FindDeep("Assign")!.GetComponent<Button>()!.OnClick.Invoke();
+        _host.Step(2);
+        Assert.Equal("Grace", _model.Trains[2].Driver);
+        Assert.EndsWith("Grace", Rows.GetChild(2).FindDeep("Detail")!.GetComponent<Label>()!.Text);
+
+        Row(0).IsSelected = true;
+        var before = _model.Trains;
+        Click("Sort");
+        _host.Step(3);
+
+        Assert.NotSame(before, _model.Trains);
+        var names = Rows.Children.Select(r => r.FindDeep("Name")!.GetComponent<Label>()!.Text).ToList();
+        Assert.Equal(names.OrderBy(n => n, StringComparer.Ordinal), names);
+        Assert.Empty(List.SelectedItems);
+        Assert.Equal(0, before.ListenerCount);
+        Assert.Equal(1, _model.Trains.ListenerCount);
     }
 
     [Fact]
@@ -80,7 +122,7 @@ public sealed class BindingDemoSceneTests
         var add = Find<Button>("Add");
         var before = backdrop.Color;
 
-        Find<Button>("Restyle").OnClick.Invoke();
+        Click("Restyle");
 
         Assert.NotEqual(before, backdrop.Color);
         Assert.Equal(((Image)add.TargetVisual!).Color, Find<Label>("Speed Value").Color);

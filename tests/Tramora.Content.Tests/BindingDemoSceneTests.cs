@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tramora.DataBinding;
 using Tramora.Engine;
 using Xunit.Abstractions;
@@ -126,5 +127,104 @@ public sealed class BindingDemoSceneTests
 
         Assert.NotEqual(before, backdrop.Color);
         Assert.Equal(((Image)add.TargetVisual!).Color, Find<Label>("Speed Value").Color);
+    }
+
+    /// <summary>Counts lines by level and keeps none, so a long run's log costs no memory.</summary>
+    private sealed class CountingSink : ILogSink
+    {
+        public int Info;
+        public int Problems;
+
+        public void Write(LogLevel level, string message)
+        {
+            if (level == LogLevel.Info) Info++;
+            else Problems++;
+        }
+    }
+
+    private readonly record struct Figures(long Heap, int Listeners, int Bindings, int Objects);
+
+    [Fact]
+    public void Ten_thousand_frames_of_adding_removing_picking_and_re_binding_rows_leave_the_heap_listeners_and_bindings_flat()
+    {
+        var sink = new CountingSink();
+        (_host, _model) = Start(sink);
+        var names = new[] { "Ada", "Grace", "Linus", "Hedy" };
+        var tips = _host.Engine.FindComponent<ToolTipController>()!;
+        var checkpoints = new List<Figures>();
+
+        // One cycle of 100 frames starts and ends with the five first trains' worth of rows, none picked.
+        for (var frame = 0; frame < 10_000; frame++)
+        {
+            var cycle = frame / 100;
+            switch (frame % 100)
+            {
+                case 0: Click("Add"); Click("Add"); Click("Add"); break;
+                case 5: Row(1).IsSelected = true; Row(4).IsSelected = true; Row(6).IsSelected = true; break;
+                case 10:
+                    foreach (var row in Rows.Children) row.FindDeep("Assign")!.GetComponent<Button>()!.OnClick.Invoke();
+                    break;
+                case 15: _model.Driver.Value = names[cycle % names.Length]; break;
+                // The pointer rests on a picked row, whose tip opens; removing the row must close it.
+                case 20: Point(Rows.GetChild(1)); break;
+                case 34: Assert.NotNull(tips.CurrentVisual); break;
+                case 35: Click("Remove"); break;
+                case 36: Assert.Null(tips.CurrentVisual); break;
+                case 40: Point(null); break;
+                case 45: Click("Sort"); break;
+                case 50: _model.Trains.Move(0, 4); break;
+                case 55: _model.Trains[2] = new DemoTrain("Spare " + cycle, "Line 9", 6, Color.White); break;
+                case 60: Row(0).IsSelected = true; break;
+                case 65: Row(0).IsSelected = false; break;
+                case 70: if (cycle % 10 == 0) Click("Restyle"); break;
+                case 80: Find<Slider>("Speed Slider").Value = 40 + cycle % 100; break;
+                case 99: if (cycle % 10 == 9) checkpoints.Add(Measure()); break;
+            }
+            _host.Step();
+        }
+
+        foreach (var c in checkpoints)
+            _output.WriteLine($"heap {c.Heap / 1024.0:0.0} KiB; listeners {c.Listeners}; bindings {c.Bindings}; scene objects {c.Objects}");
+        var first = checkpoints[0];
+        var last = checkpoints[^1];
+        Assert.All(checkpoints, c => Assert.Equal((first.Listeners, first.Bindings, first.Objects), (c.Listeners, c.Bindings, c.Objects)));
+        Assert.True(last.Heap - first.Heap < 128 * 1024, $"the heap grew by {(last.Heap - first.Heap) / 1024} KiB over 9,000 frames");
+        Assert.Equal(0, sink.Problems);
+        Assert.Null(tips.CurrentVisual);
+
+        // Idle: nothing to do, nothing allocated.
+        _host.Step(600);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Step(600);
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600.0;
+        _output.WriteLine($"idle: {perFrame:0.##} bytes allocated a frame");
+        Assert.Equal(0, perFrame);
+    }
+
+    private void Point(SceneObject? row)
+    {
+        var at = new Vector2(5f, 5f);
+        if (row != null)
+        {
+            var centre = row.GetComponent<RectBox>()!.ScreenRect.Center;
+            at = new Vector2(centre.X, _host.Engine.Input.ScreenSize.Y - centre.Y);
+        }
+        _host.Engine.Input.Push(InputEvent.Move(at));
+    }
+
+    private Figures Measure()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var heap = GC.GetTotalMemory(forceFullCollection: true);
+        var root = _host.Engine.FindComponent<BindingContext>()!;
+        var listeners = root.ListenerCount + _model.Driver.ListenerCount + _model.Speed.ListenerCount + _model.Express.ListenerCount
+            + _model.Trains.ListenerCount;
+        var bindings = _host.Engine.FindComponents<BindingBehaviour>(includeInactive: true).Count
+            + _host.Engine.FindComponents<EventBindingBehaviour>(includeInactive: true).Count
+            + _host.Engine.FindComponents<ResourceBinding>(includeInactive: true).Count
+            + _host.Engine.FindComponents<BindingContext>(includeInactive: true).Count(c => c.IsInheriting);
+        var objects = _host.Engine.FindComponents<RectBox>(includeInactive: true).Count;
+        return new Figures(heap, listeners, bindings, objects);
     }
 }

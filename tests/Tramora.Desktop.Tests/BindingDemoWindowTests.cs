@@ -37,7 +37,7 @@ public sealed class BindingDemoWindowTests : IDisposable
             Click(desktop, window, 200, 640);
             Click(desktop, window, 160, 404);
             desktop.Run("xdotool", "key", "--delay", "80", "BackSpace", "BackSpace", "BackSpace");
-            desktop.Run("xdotool", "type", "--delay", "80", "Grace");
+            desktop.Run("xdotool", "type", "--delay", "120", "Grace");
             Click(desktop, window, 420, 706);
             Click(desktop, window, 435, 795);
             Drag(desktop, window, (440, 35), (250, 40));

@@ -25,7 +25,7 @@ public sealed class BindingDemoWindowTests : IDisposable
         var log = Path.Combine(_dir, Program.LogFileName);
         using var desktop = new DesktopSession();
         using var game = desktop.Start(GameProcess.Dotnet(), Path.Combine(AppContext.BaseDirectory, "tramora.dll"),
-            "--scene", "binding-demo", "--seconds", "16", "--screenshot", shot, "--data-dir", _dir);
+            "--scene", "binding-demo", "--seconds", "22", "--screenshot", shot, "--data-dir", _dir);
         try
         {
             var window = "";
@@ -70,15 +70,18 @@ public sealed class BindingDemoWindowTests : IDisposable
         Assert.True(Logged(log, "Event fired: no argument"), "the buttons' clicks did not reach their event bindings");
     }
 
-    /// <summary>Presses and releases in different frames: the window samples the mouse buttons once a frame.</summary>
+    /// <summary>
+    /// Presses and releases in different frames: the window samples the mouse buttons once a frame, and a frame can
+    /// take long on a busy machine, so the button is held well over one.
+    /// </summary>
     private static void Click(DesktopSession desktop, string window, int x, int y)
     {
         desktop.Run("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString());
-        Thread.Sleep(150);
-        desktop.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(150);
-        desktop.Run("xdotool", "mouseup", "1");
         Thread.Sleep(250);
+        desktop.Run("xdotool", "mousedown", "1");
+        Thread.Sleep(400);
+        desktop.Run("xdotool", "mouseup", "1");
+        Thread.Sleep(300);
     }
 
     private static void Drag(DesktopSession desktop, string window, (int X, int Y) from, (int X, int Y) to)
@@ -86,16 +89,17 @@ public sealed class BindingDemoWindowTests : IDisposable
         desktop.Run("xdotool", "mousemove", "--window", window, from.X.ToString(), from.Y.ToString());
         Thread.Sleep(150);
         desktop.Run("xdotool", "mousedown", "1");
+        Thread.Sleep(250);
         for (var i = 1; i <= 5; i++)
         {
-            Thread.Sleep(60);
+            Thread.Sleep(100);
             var x = from.X + (to.X - from.X) * i / 5;
             var y = from.Y + (to.Y - from.Y) * i / 5;
             desktop.Run("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString());
         }
-        Thread.Sleep(150);
-        desktop.Run("xdotool", "mouseup", "1");
         Thread.Sleep(250);
+        desktop.Run("xdotool", "mouseup", "1");
+        Thread.Sleep(300);
     }
 
     private static bool Logged(string log, string line)

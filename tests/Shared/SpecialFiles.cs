@@ -22,6 +22,25 @@ internal static class SpecialFiles
     /// <summary>What the game says such a file is.</summary>
     public static string Described(string kind) => kind == "pipe" ? "is a named pipe, not a regular file" : "is a directory, not a regular file";
 
+    /// <summary>Runs <paramref name="work"/> on the pool and fails the test, rather than hang it, when it waits on such a file.</summary>
+    public static async Task<T> Within<T>(Func<T> work, string what)
+    {
+        try
+        {
+            return await Task.Run(work).WaitAsync(TimeSpan.FromSeconds(20));
+        }
+        catch (TimeoutException)
+        {
+            throw new Xunit.Sdk.XunitException(what + " did not finish within 20 s: it waited on the file");
+        }
+    }
+
+    public static Task Within(Action work, string what) => Within(() =>
+    {
+        work();
+        return true;
+    }, what);
+
     [DllImport("libc", SetLastError = true)]
     private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 }

@@ -148,9 +148,9 @@ public sealed class BackgroundLineWriter : IDisposable
                             Monitor.Wait(_gate);
                             continue;
                         }
-                        var wait = TimeSpan.FromTicks(Math.Max(0, _retryAt - Stopwatch.GetTimestamp()) * TimeSpan.TicksPerSecond / Stopwatch.Frequency);
-                        if (wait <= TimeSpan.Zero) break;
-                        Monitor.Wait(_gate, wait);
+                        var wait = (double)(_retryAt - Stopwatch.GetTimestamp()) / Stopwatch.Frequency;
+                        if (wait <= 0) break;
+                        Monitor.Wait(_gate, TimeSpan.FromSeconds(Math.Min(wait, int.MaxValue / 1000.0)));
                     }
                     while (_queue.Count > 0) _held.Add(_queue.Dequeue());
                     _dropped += _droppedWhileHolding;
@@ -211,7 +211,7 @@ public sealed class BackgroundLineWriter : IDisposable
                 _dropped += _held.Count - MaxHeldLines;
                 _held.RemoveRange(0, _held.Count - MaxHeldLines);
             }
-            _retryAt = Stopwatch.GetTimestamp() + (long)(_retryInterval.TotalSeconds * Stopwatch.Frequency);
+            _retryAt = Stopwatch.GetTimestamp() + (long)Math.Min(_retryInterval.TotalSeconds * Stopwatch.Frequency, long.MaxValue / 2);
             var held = _held.Count;
             _trouble.Failed(() =>
                 $"{_path} cannot be written ({e.Message}); {Lines(held)} waiting for it {(held == 1 ? "is" : "are")} kept and tried again every {_retryInterval.TotalSeconds:0} s.");

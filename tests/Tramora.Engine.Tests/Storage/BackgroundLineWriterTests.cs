@@ -88,21 +88,20 @@ public sealed class BackgroundLineWriterTests : IDisposable
     [Theory]
     [InlineData("pipe")]
     [InlineData("directory")]
-    public void ATargetThatIsNotARegularFileIsSaidOnceAndHoldsNothingUp(string kind)
+    public async Task ATargetThatIsNotARegularFileIsSaidOnceAndHoldsNothingUp(string kind)
     {
         var path = _dir.File("analytics.jsonl");
         SpecialFiles.Make(kind, path);
 
         // A pipe opened for writing would wait for a reader; the quit must not.
-        var run = Task.Run(() =>
+        await SpecialFiles.Within(() =>
         {
             var writer = new BackgroundLineWriter(path, Report);
             writer.Append("level_start");
             writer.Flush();
             writer.Append("level_finish");
             writer.Dispose();
-        });
-        Assert.True(run.Wait(TimeSpan.FromSeconds(10)), "the writer waited on the " + kind);
+        }, "writing to the " + kind);
 
         Assert.Equal(
             [

@@ -175,15 +175,13 @@ public sealed class PreferencesStoreTests : IDisposable
     [Theory]
     [InlineData("pipe")]
     [InlineData("directory")]
-    public void WhatIsNotARegularFileIsSetAsideWithoutWaitingOnIt(string kind)
+    public async Task WhatIsNotARegularFileIsSetAsideWithoutWaitingOnIt(string kind)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
         SpecialFiles.Make(kind, PrefsPath);
 
         // A pipe opened for reading would wait for a writer that never comes.
-        var opening = Task.Run(Open);
-        Assert.True(opening.Wait(TimeSpan.FromSeconds(10)), "opening the store waited on " + kind);
-        var store = opening.Result;
+        var store = await SpecialFiles.Within(Open, "opening the store on a " + kind);
 
         var backup = Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(PrefsPath)!, "prefs.json.corrupt-*"));
         Assert.Equal(

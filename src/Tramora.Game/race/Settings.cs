@@ -5,8 +5,9 @@ namespace Tramora;
 /// <summary>
 /// The player's progress between runs. Every counter lives in the preferences store and is read or written
 /// when it is needed; only the coins of the current race and the record of opened skins are held here.
-/// Counters stop at their bounds rather than wrap, and a stored one out of its range is brought back with a
-/// warning when the store is created.
+/// Counters stop at their bounds rather than wrap, a stored one out of its range is brought back with a
+/// warning when the store is created, and every change of progress (a race's result, coins, keys, skins)
+/// is written at the end of its frame rather than with the once-a-second save, so a kill cannot undo it.
 /// </summary>
 public sealed class Settings : Component
 {
@@ -126,6 +127,7 @@ public sealed class Settings : Component
     public void Coins(int count)
     {
         Prefs.SetInt(CoinsKey, Plus(Prefs.GetInt(CoinsKey, 0), count));
+        if (count != 0) Prefs.SaveNow();
     }
 
     public int CollectedCoins() => _collectedCoins;
@@ -143,6 +145,7 @@ public sealed class Settings : Component
     {
         var next = Plus(Prefs.GetInt(CupsKey, 0), 1);
         Prefs.SetInt(CupsKey, next >= 4 ? 1 : next);
+        Prefs.SaveNow();
     }
 
     public int LevelNumber() => Prefs.GetInt(LevelNumberKey, 0);
@@ -165,12 +168,14 @@ public sealed class Settings : Component
         {
             Prefs.SetInt(BonusLevelNumberKey, Plus(Prefs.GetInt(BonusLevelNumberKey, -1), 1));
             Prefs.SetInt(GameForBonusKey, 0);
+            Prefs.SaveNow();
             return;
         }
         Prefs.SetInt(GameForBonusKey, Plus(Prefs.GetInt(GameForBonusKey, 0), 1));
         BotDifficulty(true);
         Prefs.SetInt(LevelNumberKey, Plus(Prefs.GetInt(LevelNumberKey, 0), 1));
         Prefs.SetInt(LevelNumberForUIKey, Plus(Prefs.GetInt(LevelNumberForUIKey, 1), 1));
+        Prefs.SaveNow();
     }
 
     // ---- bot difficulty -----------------------------------------------------------------------
@@ -182,6 +187,7 @@ public sealed class Settings : Component
     {
         if (add) Prefs.SetInt(DifficultyKey, Math.Max(Plus(Prefs.GetInt(DifficultyKey, 2), -1), 0));
         else Prefs.SetInt(DifficultyKey, Math.Min(Plus(Prefs.GetInt(DifficultyKey, 3), 1), 2));
+        Prefs.SaveNow();
     }
 
     private void RaiseBotDifficulty() => BotDifficulty(false);
@@ -195,6 +201,7 @@ public sealed class Settings : Component
         for (var i = 0; i < trains.Length; i++) opened.Add(trains[i].IsOpen);
         Save = new Save { OpenedSkins = opened };
         Prefs.SetString(SavedSkinsKey, Json.Serialize(Save));
+        Prefs.SaveNow();
     }
 
     // ---- switches -----------------------------------------------------------------------------

@@ -121,10 +121,10 @@ public class SettingsTests
     [InlineData("Cups", "i", "-7", 0, "Settings: the stored Cups -7 is below 0; it is set to 0.")]
     [InlineData("LevelNumberForUI", "i", "0", 1, "Settings: the stored LevelNumberForUI 0 is below 1; it is set to 1.")]
     [InlineData("GameForBonus", "i", "-2", 0, "Settings: the stored GameForBonus -2 is below 0; it is set to 0.")]
-    [InlineData("LevelNumberForUI", "s", "40", 40, "Settings: the stored LevelNumberForUI is the text \"40\", not a whole number; it is set to 40.")]
-    [InlineData("Coins", "s", "lots", 0, "Settings: the stored Coins is the text \"lots\", not a whole number; it is set to 0.")]
-    [InlineData("Difficulty", "f", "NaN", 2, "Settings: the stored Difficulty is the float NaN, not a whole number; it is set to 2.")]
-    [InlineData("Cups", "f", "2", 2, "Settings: the stored Cups is the float 2, not a whole number; it is set to 2.")]
+    [InlineData("LevelNumberForUI", "s", "40", 40, "Settings: the stored LevelNumberForUI is the text \"40\" rather than a whole number; it is set to 40.")]
+    [InlineData("Coins", "s", "lots", 0, "Settings: the stored Coins is the text \"lots\", which is not a whole number; it is set to 0.")]
+    [InlineData("Difficulty", "f", "NaN", 2, "Settings: the stored Difficulty is the float NaN, which is not a whole number; it is set to 2.")]
+    [InlineData("Cups", "f", "2", 2, "Settings: the stored Cups is the float 2 rather than a whole number; it is set to 2.")]
     public void A_stored_counter_out_of_range_is_brought_back_with_a_warning_naming_it(string key, string kind, string stored, int kept, string said)
     {
         using var world = new RaceWorld { BonusLevels = 2 };

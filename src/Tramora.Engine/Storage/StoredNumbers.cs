@@ -33,7 +33,9 @@ public static class StoredNumbers
                 var (shown, whole) = prefs.KindOf(key) == PreferenceKind.Text ? Text(prefs.GetString(key)) : Float(prefs.GetFloat(key));
                 var repaired = whole is { } w ? (int)Math.Clamp(w, min, max) : fallback;
                 prefs.SetInt(key, repaired);
-                log.Warning($"{owner}: the stored {key} is {shown}, not a whole number; it is set to {Number(repaired)}.");
+                log.Warning(whole != null
+                    ? $"{owner}: the stored {key} is {shown} rather than a whole number; it is set to {Number(repaired)}."
+                    : $"{owner}: the stored {key} is {shown}, which is not a whole number; it is set to {Number(repaired)}.");
                 return;
         }
     }

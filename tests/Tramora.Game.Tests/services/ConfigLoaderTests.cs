@@ -227,7 +227,7 @@ public sealed class ConfigLoaderTests : IDisposable
         Assert.Equal(
             [
                 "ConfigLoader: the stored DelayBetweenAdsInSeconds -5 is below 0; it is set to 0.",
-                "ConfigLoader: the stored StartAdsFromLevel is the text \"three\", not a whole number; it is set to 0.",
+                "ConfigLoader: the stored StartAdsFromLevel is the text \"three\", which is not a whole number; it is set to 0.",
             ],
             world.Messages(LogLevel.Warning));
     }

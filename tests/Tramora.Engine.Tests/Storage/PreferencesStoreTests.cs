@@ -315,6 +315,18 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(store.Version, store.SavedVersion);
     }
 
+    [Fact]
+    public void AQuitThatCannotSaveSaysWhatIsLost()
+    {
+        File.WriteAllText(_dir.File("data"), "");
+        var host = new EngineHost(new EngineHostOptions { DataDirectory = _dir.File("data"), Log = _log });
+        host.Prefs.SetInt("Coins", 40);
+        host.Quit();
+
+        Assert.Equal("Preferences: the changes since the last save could not be written before the quit, and are lost.", _logged.Lines[^1].Message);
+        Assert.Equal(2, _logged.Lines.Count);
+    }
+
     private static void TickAndWait(PreferencesStore store, double time)
     {
         store.Tick(time);

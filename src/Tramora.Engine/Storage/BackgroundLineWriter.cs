@@ -131,6 +131,8 @@ public sealed class BackgroundLineWriter : IDisposable
     {
         try
         {
+            // Opened at once, so the file is there from the start and trouble with it is said before any line waits.
+            OpenAtStart();
             while (true)
             {
                 long serving;
@@ -211,11 +213,26 @@ public sealed class BackgroundLineWriter : IDisposable
                 _dropped += _held.Count - MaxHeldLines;
                 _held.RemoveRange(0, _held.Count - MaxHeldLines);
             }
-            _retryAt = Stopwatch.GetTimestamp() + (long)Math.Min(_retryInterval.TotalSeconds * Stopwatch.Frequency, long.MaxValue / 2);
-            var held = _held.Count;
-            _trouble.Failed(() =>
-                $"{_path} cannot be written ({e.Message}); {Lines(held)} waiting for it {(held == 1 ? "is" : "are")} kept and tried again every {_retryInterval.TotalSeconds:0} s.");
+            Failed(e);
         }
+    }
+
+    private void OpenAtStart()
+    {
+        try
+        {
+            _file = OpenFile();
+        }
+        catch (Exception e)
+        {
+            Failed(e);
+        }
+    }
+
+    private void Failed(Exception e)
+    {
+        _retryAt = Stopwatch.GetTimestamp() + (long)Math.Min(_retryInterval.TotalSeconds * Stopwatch.Frequency, long.MaxValue / 2);
+        _trouble.Failed(() => $"{_path} cannot be written ({e.Message}); its lines are kept and tried again every {_retryInterval.TotalSeconds:0} s.");
     }
 
     private Stream OpenFile()

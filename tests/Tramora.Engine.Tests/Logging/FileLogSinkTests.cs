@@ -79,7 +79,7 @@ public sealed class FileLogSinkTests : IDisposable
         var said = terminal.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, said.Length);
         Assert.StartsWith($"[warning] Log file: {path} cannot be written (", said[0]);
-        Assert.EndsWith("; 1 line waiting for it is kept and tried again every 5 s.", said[0]);
+        Assert.EndsWith("; its lines are kept and tried again every 5 s.", said[0]);
         Assert.Equal($"[warning] Log file: {path}: 2 lines could not be written and are lost.", said[1]);
     }
 

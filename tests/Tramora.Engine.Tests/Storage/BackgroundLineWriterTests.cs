@@ -52,7 +52,7 @@ public sealed class BackgroundLineWriterTests : IDisposable
         // What did not fit was taken back: the file holds whole lines only.
         Assert.Equal("line 1\n", disk.Text);
         var said = Assert.Single(Reports());
-        Assert.Equal("disk/analytics.jsonl cannot be written (No space left on device); 3 lines waiting for it are kept and tried again every 3600 s.", said);
+        Assert.Equal("disk/analytics.jsonl cannot be written (No space left on device); its lines are kept and tried again every 3600 s.", said);
 
         disk.Capacity = 1000;
         writer.Flush();
@@ -79,7 +79,7 @@ public sealed class BackgroundLineWriterTests : IDisposable
         Assert.Equal(["line 6", "line " + (BackgroundLineWriter.MaxHeldLines + 5)], new[] { lines[0], lines[^1] });
         Assert.Equal(
             [
-                "disk/analytics.jsonl cannot be written (Access to the path is denied.); 1 line waiting for it is kept and tried again every 3600 s.",
+                "disk/analytics.jsonl cannot be written (Access to the path is denied.); its lines are kept and tried again every 3600 s.",
                 $"disk/analytics.jsonl is written again, with the newest {BackgroundLineWriter.MaxHeldLines} lines kept meanwhile; 6 lines before them had to be dropped.",
             ],
             Reports());
@@ -105,7 +105,7 @@ public sealed class BackgroundLineWriterTests : IDisposable
 
         Assert.Equal(
             [
-                $"{path} cannot be written ({path} {SpecialFiles.Described(kind)}); 1 line waiting for it is kept and tried again every 5 s.",
+                $"{path} cannot be written ({path} {SpecialFiles.Described(kind)}); its lines are kept and tried again every 5 s.",
                 $"{path}: 2 lines could not be written and are lost.",
             ],
             Reports());

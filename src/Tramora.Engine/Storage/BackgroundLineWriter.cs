@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 
 namespace Tramora.Engine;
 
@@ -21,10 +20,8 @@ public sealed class BackgroundLineWriter : IDisposable
     public const int MaxHeldLines = 10_000;
 
     private static readonly TimeSpan DefaultRetryInterval = TimeSpan.FromSeconds(5);
-    private static readonly UTF8Encoding Utf8 = new(false);
 
     private readonly string? _path;
-    private readonly Func<Stream>? _open;
     private readonly TimeSpan _retryInterval;
     private readonly Action<string> _report;
     private readonly Thread? _writer;
@@ -41,9 +38,7 @@ public sealed class BackgroundLineWriter : IDisposable
     // The writer thread's own.
     private readonly WriteTrouble _trouble;
     private readonly List<string> _held = new();
-    private readonly MemoryStream _bytes = new();
-    private Stream? _file;
-    private bool _fileEndsMidLine;
+    private readonly LineFile? _file;
     private int _dropped;
     private long _retryAt;
 
@@ -58,11 +53,11 @@ public sealed class BackgroundLineWriter : IDisposable
     internal BackgroundLineWriter(string? path, Action<string>? report, Func<Stream>? open, TimeSpan retryInterval)
     {
         _path = path;
-        _open = open;
         _retryInterval = retryInterval;
         _report = report ?? (_ => { });
         _trouble = new WriteTrouble(Say);
         if (path == null || open == null) return;
+        _file = new LineFile(open);
         _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Tramora writer " + System.IO.Path.GetFileName(path) };
         _writer.Start();
     }
@@ -131,7 +126,6 @@ public sealed class BackgroundLineWriter : IDisposable
     {
         try
         {
-            // Opened at once, so the file is there from the start and trouble with it is said before any line waits.
             OpenAtStart();
             while (true)
             {
@@ -173,7 +167,7 @@ public sealed class BackgroundLineWriter : IDisposable
         }
         finally
         {
-            CloseFile();
+            _file?.Close();
             lock (_gate) Monitor.PulseAll(_gate);
         }
     }
@@ -183,20 +177,7 @@ public sealed class BackgroundLineWriter : IDisposable
     {
         try
         {
-            _file ??= OpenFile();
-            FillBytes();
-            var start = _file.Position;
-            try
-            {
-                _file.Write(_bytes.GetBuffer(), 0, (int)_bytes.Length);
-                _file.Flush();
-            }
-            catch
-            {
-                CutBackTo(start);
-                throw;
-            }
-            _fileEndsMidLine = false;
+            _file!.Write(_held);
             var written = _held.Count;
             _held.Clear();
             var dropped = _dropped;
@@ -207,7 +188,6 @@ public sealed class BackgroundLineWriter : IDisposable
         }
         catch (Exception e)
         {
-            CloseFile();
             if (_held.Count > MaxHeldLines)
             {
                 _dropped += _held.Count - MaxHeldLines;
@@ -217,11 +197,12 @@ public sealed class BackgroundLineWriter : IDisposable
         }
     }
 
+    // Opened at once, so the file is there from the start and trouble with it is said before any line waits.
     private void OpenAtStart()
     {
         try
         {
-            _file = OpenFile();
+            _file!.Open();
         }
         catch (Exception e)
         {
@@ -233,70 +214,6 @@ public sealed class BackgroundLineWriter : IDisposable
     {
         _retryAt = Stopwatch.GetTimestamp() + (long)Math.Min(_retryInterval.TotalSeconds * Stopwatch.Frequency, long.MaxValue / 2);
         _trouble.Failed(() => $"{_path} cannot be written ({e.Message}); its lines are kept and tried again every {_retryInterval.TotalSeconds:0} s.");
-    }
-
-    private Stream OpenFile()
-    {
-        var file = _open!();
-        try
-        {
-            _fileEndsMidLine = false;
-            if (file.CanSeek && file.CanRead && file.Length > 0)
-            {
-                file.Seek(-1, SeekOrigin.End);
-                _fileEndsMidLine = file.ReadByte() != '\n';
-            }
-            if (file.CanSeek) file.Seek(0, SeekOrigin.End);
-            return file;
-        }
-        catch
-        {
-            file.Dispose();
-            throw;
-        }
-    }
-
-    private void FillBytes()
-    {
-        _bytes.SetLength(0);
-        if (_fileEndsMidLine) _bytes.WriteByte((byte)'\n');
-        foreach (var line in _held)
-        {
-            var start = (int)_bytes.Length;
-            var count = Utf8.GetByteCount(line);
-            _bytes.SetLength(start + count + 1);
-            var buffer = _bytes.GetBuffer();
-            Utf8.GetBytes(line, buffer.AsSpan(start, count));
-            buffer[start + count] = (byte)'\n';
-        }
-        _bytes.Position = _bytes.Length;
-    }
-
-    // A write cut short leaves part of the batch behind; taking it back keeps the retry from doubling lines.
-    // Where that fails too, the next open sees the file end mid-line and starts on a new one.
-    private void CutBackTo(long length)
-    {
-        try
-        {
-            _file!.SetLength(length);
-        }
-        catch (Exception)
-        {
-            // Left to the newline check of the next open.
-        }
-    }
-
-    private void CloseFile()
-    {
-        try
-        {
-            _file?.Dispose();
-        }
-        catch (Exception)
-        {
-            // Closing flushes nothing of ours (every write is flushed at once), so there is nothing to lose.
-        }
-        _file = null;
     }
 
     private static string Lines(int count) => count == 1 ? "1 line" : count + " lines";

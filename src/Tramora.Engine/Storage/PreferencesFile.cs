@@ -64,6 +64,62 @@ internal static class PreferencesFile
         return values;
     }
 
+    /// <summary>
+    /// Fills <paramref name="values"/> from the file at <paramref name="path"/>; a missing file leaves it empty.
+    /// A file that does not read at all, or is not a regular file, is moved aside with a warning. Entries that
+    /// do not read are named in a warning, with a copy of the file kept; true then, since the file wants writing.
+    /// </summary>
+    public static bool Load(string path, Log log, Dictionary<string, PreferenceValue> values)
+    {
+        var problem = RegularFile.Problem(path);
+        if (problem != null)
+        {
+            SetAside(path, log, problem);
+            return false;
+        }
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside(path, log, e.Message);
+            return false;
+        }
+
+        var dropped = new List<string>();
+        try
+        {
+            foreach (var pair in Parse(bytes, dropped)) values.Add(pair.Key, pair.Value);
+        }
+        catch (InvalidDataException)
+        {
+            SetAside(path, log, null);
+            return false;
+        }
+        if (dropped.Count == 0) return false;
+
+        var copy = DamagedFile.KeepCopy(path, DateTime.UtcNow);
+        log.Warning($"Preferences file: {dropped.Count} of its entries could not be read and are dropped: {string.Join("; ", dropped)}. "
+            + $"The other {values.Count} are kept" + (copy == null ? "." : $"; the file as it was is kept as {copy}."));
+        return true;
+    }
+
+    // The bad file is kept, not deleted, so a player's lost settings can still be looked at.
+    private static void SetAside(string path, Log log, string? reason)
+    {
+        var backup = DamagedFile.SetAside(path, DateTime.UtcNow);
+        var why = reason == null ? "" : ": " + reason;
+        log.Warning(backup == null
+            ? "Preferences file could not be read; starting empty" + why
+            : $"Preferences file could not be read; starting empty (kept as {backup}){why}");
+    }
+
     /// <summary>Writes the snapshot so that a crash leaves either the old file or the new one.</summary>
     public static void WriteAtomically(string path, List<KeyValuePair<string, PreferenceValue>> snapshot) =>
         AtomicFile.Write(path, stream =>

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Tramora.Engine;
 
 /// <summary>
@@ -256,83 +254,8 @@ public sealed class PreferencesStore
 
     private void Load()
     {
-        var problem = RegularFile.Problem(_path!);
-        if (problem != null)
-        {
-            SetAsideUnreadableFile(problem);
-            return;
-        }
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(_path!);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAsideUnreadableFile(e.Message);
-            return;
-        }
-
-        var dropped = new List<string>();
-        try
-        {
-            foreach (var pair in PreferencesFile.Parse(bytes, dropped)) _values.Add(pair.Key, pair.Value);
-        }
-        catch (InvalidDataException)
-        {
-            SetAsideUnreadableFile(null);
-            return;
-        }
-        if (dropped.Count == 0) return;
-
-        var copy = KeepCopy();
-        _log!.Warning($"Preferences file: {dropped.Count} of its entries could not be read and are dropped: {string.Join("; ", dropped)}. "
-            + $"The other {_values.Count} are kept" + (copy == null ? "." : $"; the file as it was is kept as {copy}."));
-        // The file is written again without them at the first tick.
-        _dirty = true;
-    }
-
-    private string BackupPath()
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var backup = _path + ".corrupt-" + stamp;
-        for (var n = 1; RegularFile.KindOf(backup) != FileKind.Missing; n++) backup = _path + ".corrupt-" + stamp + "-" + n;
-        return backup;
-    }
-
-    private string? KeepCopy()
-    {
-        var backup = BackupPath();
-        try
-        {
-            File.Copy(_path!, backup);
-            return System.IO.Path.GetFileName(backup);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
-
-    // The bad file is kept, not deleted, so a player's lost settings can still be looked at.
-    private void SetAsideUnreadableFile(string? reason)
-    {
-        var backup = BackupPath();
-        var why = reason == null ? "" : ": " + reason;
-        try
-        {
-            if (RegularFile.KindOf(_path!) == FileKind.Directory) Directory.Move(_path!, backup);
-            else File.Move(_path!, backup);
-            _log!.Warning($"Preferences file could not be read; starting empty (kept as {System.IO.Path.GetFileName(backup)}){why}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log!.Warning("Preferences file could not be read; starting empty" + why);
-        }
+        // Entries dropped at load are written out of the file at the first tick.
+        if (PreferencesFile.Load(_path!, _log!, _values)) _dirty = true;
     }
 
     private sealed class Snapshot(int capacity)

@@ -90,19 +90,10 @@ internal sealed class NotificationSchedule
 
     private static void SetAside(string path, Log log, DateTime utcNow, string? reason)
     {
+        var backup = DamagedFile.SetAside(path, utcNow);
         var why = reason == null ? "" : ": " + reason;
-        var stamp = utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var backup = path + ".corrupt-" + stamp;
-        for (var n = 1; RegularFile.KindOf(backup) != FileKind.Missing; n++) backup = path + ".corrupt-" + stamp + "-" + n;
-        try
-        {
-            if (RegularFile.KindOf(path) == FileKind.Directory) Directory.Move(path, backup);
-            else File.Move(path, backup);
-            log.Warning($"Notification schedule could not be read; starting with none (kept as {Path.GetFileName(backup)}){why}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning("Notification schedule could not be read; starting with none" + why);
-        }
+        log.Warning(backup == null
+            ? "Notification schedule could not be read; starting with none" + why
+            : $"Notification schedule could not be read; starting with none (kept as {backup}){why}");
     }
 }

@@ -7,7 +7,7 @@ namespace Tramora;
 /// when it is needed; only the coins of the current race and the record of opened skins are held here.
 /// Counters stop at their bounds rather than wrap, a stored one out of its range is brought back with a
 /// warning when the store is created, and every change of progress (a race's result, coins, keys, skins)
-/// is written at the end of its frame rather than with the once-a-second save, so a kill cannot undo it.
+/// goes to the disk writer at the end of its frame instead of waiting for the once-a-second save.
 /// </summary>
 public sealed class Settings : Component
 {

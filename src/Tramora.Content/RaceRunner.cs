@@ -4,8 +4,9 @@ using Tramora.Engine;
 namespace Tramora.Content;
 
 /// <summary>
-/// Runs the game scene headless with the autoplayer for a number of races, writing one line per race and a
-/// closing line with the stored counters, the coins and the open skins. Returns the process exit code.
+/// Runs the game scene headless with the autoplayer for a number of races, writing one line per race (once its
+/// result is on disk) and a closing line with the stored counters, the coins and the open skins. Returns the
+/// process exit code.
 /// </summary>
 public static class RaceRunner
 {
@@ -43,7 +44,9 @@ public static class RaceRunner
         }
 
         var driver = host.CreateObject("RaceDriver").AddComponent<RaceDriver>();
-        driver.RaceFinished += result => output.WriteLine(result.ToString());
+        var lines = new StoredRaceLines(host.Prefs, output, Console.Error);
+        driver.RaceFinished += lines.Add;
+        host.FrameEnded += lines.Pump;
 
         var code = 0;
         var finished = 0;
@@ -68,6 +71,7 @@ public static class RaceRunner
             break;
         }
 
+        lines.Flush();
         var prefs = host.Prefs;
         output.WriteLine(
             $"{driver.FinishedRaces} races: LevelNumber {prefs.GetInt(Settings.LevelNumberKey)}, " +

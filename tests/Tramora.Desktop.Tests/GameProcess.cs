@@ -42,6 +42,20 @@ internal static class GameProcess
         return Wait(start, TimeSpan.FromSeconds(90));
     }
 
+    /// <summary>Starts the game with no display and its output and error streams redirected, for a caller that watches it run.</summary>
+    public static Process StartHeadless(params string[] args)
+    {
+        var start = new ProcessStartInfo(Dotnet())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tramora.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment.Remove("DISPLAY");
+        return Process.Start(start)!;
+    }
+
     private static (int ExitCode, string Output, string Error) Wait(ProcessStartInfo start, TimeSpan limit)
     {
         using var process = Process.Start(start)!;

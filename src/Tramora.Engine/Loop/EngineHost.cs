@@ -246,6 +246,7 @@ public sealed partial class EngineHost
         Quitting?.Invoke();
         foreach (var root in _roots.ToArray()) Lifecycle.DestroyObjectNow(root);
         Prefs.Save();
+        if (Prefs.SavedVersion < Prefs.Version) Log.Warning("Preferences: the changes since the last save could not be written before the quit, and are lost.");
         if (_http.IsValueCreated) _http.Value.Dispose();
     }
 

@@ -21,6 +21,9 @@ public sealed class ConfigLoader : Singleton<ConfigLoader>
     public const string IsSampleFlagKey = "IsSampleFlag";
     public const string ProjectNamePlaceholder = "{project_name}";
 
+    /// <summary>The longest delay between adverts a document may set, in seconds: a day.</summary>
+    public const int LongestDelayBetweenAds = 86400;
+
     /// <summary>Reach "FixedData" and "ABTest" through the preferences helper rather than the device storage; both use the same store.</summary>
     public bool UsePrefs;
 
@@ -83,7 +86,13 @@ public sealed class ConfigLoader : Singleton<ConfigLoader>
     /// <summary>The address the document is fetched from.</summary>
     public string ConfigAddress => gameConfigHost + gameConfigPath.Replace(ProjectNamePlaceholder, ConfigProjectName ?? "", StringComparison.Ordinal);
 
-    protected override void OnStarted() => StartRoutine(GetGameConfig());
+    protected override void OnStarted()
+    {
+        // Values an earlier start stored, or a hand-edited file holds, within the ranges a document may set.
+        StoredNumbers.KeepInRange(Host.Prefs, DelayBetweenAdsInSecondsKey, 0, LongestDelayBetweenAds, 0, Log, nameof(ConfigLoader));
+        StoredNumbers.KeepInRange(Host.Prefs, StartAdsFromLevelKey, 0, int.MaxValue, 0, Log, nameof(ConfigLoader));
+        StartRoutine(GetGameConfig());
+    }
 
     /// <summary>One attempt, no retry: on a transport failure the values of earlier starts stay in force.</summary>
     public IEnumerator GetGameConfig()
@@ -161,12 +170,20 @@ public sealed class ConfigLoader : Singleton<ConfigLoader>
     public void ConfigApplyVariables(GameConfigUpdate Config)
     {
         ArgumentNullException.ThrowIfNull(Config);
-        DelayBetweenAdsInSeconds = Config.DelayBetweenAdsInSeconds;
+        DelayBetweenAdsInSeconds = InRange(DelayBetweenAdsInSecondsKey, Config.DelayBetweenAdsInSeconds, LongestDelayBetweenAds);
         Log.Info("DelayBetweenAdsInSeconds = " + DelayBetweenAdsInSeconds.ToString(CultureInfo.InvariantCulture));
-        StartAdsFromLevel = Config.StartAdsFromLevel;
+        StartAdsFromLevel = InRange(StartAdsFromLevelKey, Config.StartAdsFromLevel, int.MaxValue);
         Log.Info("StartAdsFromLevel = " + StartAdsFromLevel.ToString(CultureInfo.InvariantCulture));
         IsSampleFlag = Config.IsSampleFlag;
         Log.Info("IsSampleFlag = " + (IsSampleFlag ? "True" : "False"));
+    }
+
+    private int InRange(string key, int value, int max)
+    {
+        if (value >= 0 && value <= max) return value;
+        var kept = Math.Clamp(value, 0, max);
+        Log.Warning($"ConfigLoader: the document's {key} {value.ToString(CultureInfo.InvariantCulture)} is not from 0 to {max.ToString(CultureInfo.InvariantCulture)}; {kept.ToString(CultureInfo.InvariantCulture)} is stored.");
+        return kept;
     }
 
     private void SetUserProperty(string name, string value)

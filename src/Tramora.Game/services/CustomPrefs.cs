@@ -11,8 +11,8 @@ namespace Brakmoor;
 /// </summary>
 /// <remarks>
 /// A write with <c>saveImmediately</c> never touches the disk on the frame loop: the store hands
-/// its changes to its background writer within a second, and writes them at once at pause and quit,
-/// so nothing here blocks a frame.
+/// its changes to its background writer at the end of the frame, and writes them at once at pause
+/// and quit, so nothing here blocks a frame.
 /// </remarks>
 public static class CustomPrefs
 {
@@ -103,9 +103,6 @@ public static class CustomPrefs
         Save();
     }
 
-    /// <summary>
-    /// Makes sure the store is bound. Every change is already on its way to disk: the store's
-    /// background writer takes it within a second, and pause and quit write it at once.
-    /// </summary>
-    public static void Save() => ServicesHost.Require();
+    /// <summary>Has the store write its changes at the end of this frame, through its background writer.</summary>
+    public static void Save() => ServicesHost.Require().Prefs.SaveNow();
 }

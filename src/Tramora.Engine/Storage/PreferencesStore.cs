@@ -14,6 +14,7 @@ public sealed class PreferencesStore
     private const double SaveInterval = 1.0;
 
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _floors = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly Log? _log;
     private bool _dirty;
@@ -108,6 +109,7 @@ public sealed class PreferencesStore
 
     public void DeleteAll()
     {
+        _floors.Clear();
         if (_values.Count == 0) return;
         _values.Clear();
         Changed();
@@ -176,6 +178,24 @@ public sealed class PreferencesStore
         }
     }
 
+    /// <summary>
+    /// Keeps an integer on disk at no less than <paramref name="floor"/> while the game works with a lower value
+    /// in memory (a level tried out from the command line plays on lowered counters without lowering the player's
+    /// progress); a kill at any moment finds the floor on disk. Lasts until <see cref="ReleaseFloor"/>.
+    /// </summary>
+    public void KeepAtLeastOnDisk(string key, int floor)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _floors[key] = floor;
+        Changed();
+    }
+
+    /// <summary>Lets the integer's value in memory reach the disk again at the next save.</summary>
+    public void ReleaseFloor(string key)
+    {
+        if (_floors.Remove(key)) Changed();
+    }
+
     private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -201,7 +221,14 @@ public sealed class PreferencesStore
         Snapshot? snapshot;
         lock (_gate) _freeSnapshots.TryPop(out snapshot);
         snapshot ??= new Snapshot(_values.Count);
-        foreach (var pair in _values) snapshot.Entries.Add(pair);
+        foreach (var pair in _values)
+        {
+            if (_floors.Count > 0 && _floors.TryGetValue(pair.Key, out var floor) && (pair.Value.Kind != PreferenceKind.Int || pair.Value.Int < floor))
+                snapshot.Entries.Add(new KeyValuePair<string, PreferenceValue>(pair.Key, PreferenceValue.OfInt(floor)));
+            else snapshot.Entries.Add(pair);
+        }
+        foreach (var (key, floor) in _floors)
+            if (!_values.ContainsKey(key)) snapshot.Entries.Add(new KeyValuePair<string, PreferenceValue>(key, PreferenceValue.OfInt(floor)));
         snapshot.Version = _version;
         return snapshot;
     }

@@ -91,7 +91,8 @@ internal sealed class LocalHttpServer : IDisposable
             string body;
             using (var reader = new StreamReader(request.InputStream, Encoding.UTF8)) body = await reader.ReadToEndAsync();
             var headers = request.Headers.AllKeys.ToDictionary(k => k!, k => request.Headers[k]!, StringComparer.OrdinalIgnoreCase);
-            var received = new Received(request.HttpMethod, request.Url!.AbsolutePath, request.Url.Query, headers, body);
+            var rawPath = (request.RawUrl ?? "").Split('?')[0];
+            var received = new Received(request.HttpMethod, request.Url!.AbsolutePath, request.Url.Query, headers, body) { RawPath = rawPath };
             Requests.Enqueue(received);
 
             if (received.Path == "/slow") await Task.Delay(TimeSpan.FromSeconds(5), _stop.Token);
@@ -111,5 +112,9 @@ internal sealed class LocalHttpServer : IDisposable
         }
     }
 
-    public sealed record Received(string Method, string Path, string Query, IReadOnlyDictionary<string, string> Headers, string Body);
+    public sealed record Received(string Method, string Path, string Query, IReadOnlyDictionary<string, string> Headers, string Body)
+    {
+        /// <summary>The path as it came on the request line, escapes and all.</summary>
+        public string RawPath { get; init; } = "";
+    }
 }

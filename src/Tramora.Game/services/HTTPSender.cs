@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Text;
 using Brakmoor.Utils;
 using Tramora.Engine;
 
@@ -40,6 +39,9 @@ public sealed class HTTPSender : Singleton<HTTPSender>
 
     private HTTPRequestContainer? _container;
 
+    // While ResendAll starts the whole queue, the queue is stored once at its end instead of after each send.
+    private bool _resending;
+
     public string Storage
     {
         get => CustomPrefs.GetString(StorageKey, "");
@@ -70,8 +72,8 @@ public sealed class HTTPSender : Singleton<HTTPSender>
     {
         ArgumentNullException.ThrowIfNull(request);
         request.Repair();
-        var web = Build(request, out var json);
-        var problem = Problem(request, web);
+        var web = OutgoingRequest.Build(request, MaxResponseBytes, out var json);
+        var problem = OutgoingRequest.Problem(request, web);
         if (problem != null)
         {
             SetAside(request, problem);
@@ -86,7 +88,7 @@ public sealed class HTTPSender : Singleton<HTTPSender>
         for (var i = 0; i < headers; i++) Log.Warning(LogText.Header(request.ParameterHeaderKeys[i], request.ParameterHeaderValues[i]));
 
         StartRoutine(SendRoutine(web, request, isWithAutoTries));
-        UpdateStorage();
+        if (!_resending) UpdateStorage();
     }
 
     /// <summary>Spends one resend of the request's budget and sends it again; drops it once the budget is gone.</summary>
@@ -110,7 +112,15 @@ public sealed class HTTPSender : Singleton<HTTPSender>
     {
         if (!Host.Network.IsOnline) return;
         RestoreFromStorage();
-        foreach (var request in Container.Requests.ToArray()) TryResend(request, true);
+        _resending = true;
+        try
+        {
+            foreach (var request in Container.Requests.ToArray()) TryResend(request, true);
+        }
+        finally
+        {
+            _resending = false;
+        }
         UpdateStorage();
     }
 
@@ -186,53 +196,6 @@ public sealed class HTTPSender : Singleton<HTTPSender>
         return "[not read: " + size + "more than the " + MaxResponseBytes.ToString(CultureInfo.InvariantCulture) + " bytes an answer may have]";
     }
 
-    private HttpRequest Build(HTTPRequest request, out string? json)
-    {
-        json = null;
-        var parameters = HTTPRequest.PairCount(request.ParameterKeys, request.ParameterValues);
-        HttpRequest web;
-        if (request.Method == HTTPRequest.MethodType.POST)
-        {
-            var at = JsonIndex(request, parameters);
-            if (at >= 0)
-            {
-                json = request.ParameterValues[at] ?? "";
-                web = HttpRequest.Post(request.URI, json, "application/json");
-            }
-            else
-            {
-                web = HttpRequest.Post(request.URI, Query(request, parameters), "application/x-www-form-urlencoded");
-            }
-        }
-        else
-        {
-            web = HttpRequest.Get(WithQuery(request.URI, Query(request, parameters)));
-        }
-        web.TimeoutSeconds = REQUEST_TIMEOUT;
-        web.MaxResponseBytes = MaxResponseBytes;
-        web.Redirects = RedirectRule.SameOrigin;
-        // A request without a body still carries its Content-Type: the queue's rules set every header.
-        var headers = HTTPRequest.PairCount(request.ParameterHeaderKeys, request.ParameterHeaderValues);
-        for (var i = 0; i < headers; i++) web.Headers[request.ParameterHeaderKeys[i] ?? ""] = request.ParameterHeaderValues[i] ?? "";
-        return web;
-    }
-
-    /// <summary>Why the request can never be sent as it is, or null.</summary>
-    private static string? Problem(HTTPRequest request, HttpRequest web)
-    {
-        var headers = HTTPRequest.PairCount(request.ParameterHeaderKeys, request.ParameterHeaderValues);
-        for (var i = 0; i < headers; i++)
-        {
-            var name = request.ParameterHeaderKeys[i];
-            var problem = HeaderRules.NameProblem(name) ?? HeaderRules.ValueProblem(request.ParameterHeaderValues[i]);
-            if (problem != null) return "its header \"" + LogText.Escape(name) + "\" " + problem;
-        }
-        if (!Uri.TryCreate(web.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
-            return "its address is not an http or https address";
-        if (uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback) return "plain http goes only to this machine, and " + LogText.Escape(uri.Host) + " is another";
-        return HttpService.Problem(web);
-    }
-
     private void SetAside(HTTPRequest request, string problem)
     {
         Container.Remove(request);
@@ -259,37 +222,5 @@ public sealed class HTTPSender : Singleton<HTTPSender>
         var free = key;
         for (var n = 1; CustomPrefs.HasKey(free); n++) free = key + "-" + n.ToString(CultureInfo.InvariantCulture);
         return free;
-    }
-
-    private static int JsonIndex(HTTPRequest request, int parameters)
-    {
-        for (var i = 0; i < parameters; i++)
-        {
-            if (request.ParameterKeys[i] == JsonParameter) return i;
-        }
-        return -1;
-    }
-
-    /// <summary>name=value pairs joined with "&amp;", both escaped, so a value cannot add parameters of its own.</summary>
-    private static string Query(HTTPRequest request, int parameters)
-    {
-        var text = new StringBuilder();
-        for (var i = 0; i < parameters; i++)
-        {
-            if (i > 0) text.Append('&');
-            text.Append(Uri.EscapeDataString(request.ParameterKeys[i] ?? "")).Append('=').Append(Uri.EscapeDataString(request.ParameterValues[i] ?? ""));
-        }
-        return text.ToString();
-    }
-
-    /// <summary>The address with its query replaced by <paramref name="query"/> (none when it is empty); a fragment stays.</summary>
-    internal static string WithQuery(string uri, string query)
-    {
-        var fragmentAt = uri.IndexOf('#');
-        var fragment = fragmentAt >= 0 ? uri[fragmentAt..] : "";
-        var head = fragmentAt >= 0 ? uri[..fragmentAt] : uri;
-        var queryAt = head.IndexOf('?');
-        if (queryAt >= 0) head = head[..queryAt];
-        return query.Length == 0 ? head + fragment : head + "?" + query + fragment;
     }
 }

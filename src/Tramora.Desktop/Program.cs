@@ -69,7 +69,7 @@ public static class Program
             else
             {
                 dataDirectory = options.ResolveDataDirectory(environment);
-                Directory.CreateDirectory(dataDirectory);
+                PrivateFiles.CreateDirectory(dataDirectory);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -28,7 +28,7 @@ public static class QueueDrill
             return 2;
         }
         var (dataDirectory, url, tag) = (args[0], args[1], args[3]);
-        Directory.CreateDirectory(dataDirectory);
+        PrivateFiles.CreateDirectory(dataDirectory);
         var log = new Log();
         using var logFile = new FileLogSink(Path.Combine(dataDirectory, Program.LogFileName));
         log.AddSink(logFile);

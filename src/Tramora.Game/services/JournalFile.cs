@@ -12,11 +12,11 @@ namespace Brakmoor.Utils;
 /// </summary>
 /// <remarks>
 /// Only a line larger than all the room left has to wait in memory, for the writer to make room: a
-/// single save of more than two megabytes, or a burst larger than the file.
+/// single save of more than half the file, or a burst larger than the file.
 /// </remarks>
 internal sealed class JournalFile : IDisposable
 {
-    public const long StartCapacity = 4 << 20;
+    public const long StartCapacity = 1 << 20;
 
     private readonly string _path;
     private readonly Action<string> _say;

@@ -86,6 +86,8 @@ public sealed class SaveNowJournal : EngineSystem
 
     protected override void EndFrame()
     {
+        // Emptied by other code (a progress reset): said in the journal too, so that its older lines stay undone.
+        if (_number > 0 && _file != null && Host.Prefs.KindOf(NumberKey) == null) DeleteAll();
         if (_coveredAt == 0 || Host.Prefs.SavedVersion < _coveredAt) return;
         _coveredAt = 0;
         _file?.Covered();

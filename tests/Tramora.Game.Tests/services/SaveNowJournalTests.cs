@@ -100,6 +100,23 @@ public sealed class SaveNowJournalTests : IDisposable
     }
 
     [Fact]
+    public void A_progress_reset_by_other_code_is_not_undone_at_the_next_start()
+    {
+        var world = Start();
+        CustomPrefs.SetString("FixedData", "{}");
+        world.Headless.Step();
+        world.Host.Prefs.WaitForBackgroundWrites();
+        world.Headless.Step();
+
+        world.Host.Prefs.DeleteAll();
+        world.Host.Prefs.Save();
+        world.Headless.Step();
+        var after = Start();
+
+        Assert.False(after.Host.Prefs.HasKey("FixedData"));
+    }
+
+    [Fact]
     public void A_damaged_line_is_left_out_with_a_copy_of_the_journal_kept_and_a_line_cut_short_is_passed_over()
     {
         Start();

@@ -31,6 +31,7 @@ public static class Program
     private static int RunChecked(string[] args, TextWriter output, TextWriter error, Func<string, string?> environment)
     {
         if (args.Length > 0 && args[0] == "--author") return AuthoringCommand.Run(args[1..], output, error);
+        if (args.Length > 0 && args[0] == QueueDrill.Flag) return QueueDrill.Run(args[1..], output, error);
         // A process that --balance started to play its share of the races, on the level file it was given.
         if (args.Length is 1 or 3 && args[0] == BalanceCommand.WorkerFlag)
         {
@@ -68,7 +69,7 @@ public static class Program
             else
             {
                 dataDirectory = options.ResolveDataDirectory(environment);
-                Directory.CreateDirectory(dataDirectory);
+                PrivateFiles.CreateDirectory(dataDirectory);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -36,13 +36,13 @@ public sealed class ConfigServerSettings
         if (shippedHost != null)
         {
             if (IsAcceptable(shippedHost)) settings.GameConfigHost = WithTrailingSlash(shippedHost);
-            else log.Warning("Remote config: " + shippedHost + " is not an https address; no configuration will be fetched.");
+            else log.Warning("Remote config: " + LogText.Address(shippedHost) + " is not an https address; no configuration will be fetched.");
         }
         var localHost = Text(local, localPath, nameof(GameConfigHost), log);
         if (localHost != null)
         {
             if (IsAcceptable(localHost)) settings.GameConfigHost = WithTrailingSlash(localHost);
-            else log.Warning("Remote config: " + localHost + " is not an https address; keeping " + settings.GameConfigHost);
+            else log.Warning("Remote config: " + LogText.Address(localHost) + " is not an https address; keeping " + LogText.Address(settings.GameConfigHost));
         }
         var project = Text(local, localPath, nameof(ConfigProjectName), log) ?? Text(shipped, defaultsPath, nameof(ConfigProjectName), log);
         if (!string.IsNullOrEmpty(project)) settings.ConfigProjectName = project;

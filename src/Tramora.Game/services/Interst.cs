@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brakmoor.Utils;
 using Tramora.Engine;
 using Tramora.Sdk;
 
@@ -88,7 +89,7 @@ public sealed class Interst : Component
         var saved = Parse(text);
         var latest = Later(now, LongestDelay);
         if (saved <= latest) return saved;
-        host.Log.Warning($"Interst: the stored {SavedTimeKey} {text} is more than {LongestDelay:0} seconds away; it is brought back to {Format(latest)}.");
+        host.Log.Warning($"Interst: the stored {SavedTimeKey} {LogText.Escape(text)} is more than {LongestDelay:0} seconds away; it is brought back to {Format(latest)}.");
         host.Prefs.SetString(SavedTimeKey, Format(latest));
         return latest;
     }

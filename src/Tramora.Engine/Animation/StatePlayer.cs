@@ -76,6 +76,14 @@ internal sealed class StatePlayer
 
     public void RefreshTargets() => _pose.Unbind();
 
+    /// <summary>Finds the animated objects now, for a copy not yet in the scene; what is missing is left for the first step to report.</summary>
+    public void BindAhead()
+    {
+        var owner = _machine.Owner;
+        if (_pose.IsBound || owner == null) return;
+        if (!_pose.Bind(owner, _graph, null)) _pose.Unbind();
+    }
+
     public T? FindBehaviour<T>() where T : StateBehaviour
     {
         foreach (var list in _behaviours)

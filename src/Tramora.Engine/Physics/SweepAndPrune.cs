@@ -111,7 +111,7 @@ internal sealed class SweepAndPrune
         Sort();
     }
 
-    /// <summary>Every pair of live volumes on different objects whose world boxes meet.</summary>
+    /// <summary>Every pair of live volumes on different objects whose world boxes meet, one of them heard by a handler.</summary>
     public void FindPairs(TriggerContacts contacts)
     {
         for (var k = 0; k < _count; k++)
@@ -127,6 +127,7 @@ internal sealed class SweepAndPrune
                 if (!BoxesMeet(aMin, aMax, _min[b], _max[b])) continue;
                 var volumeB = _volumes[b]!;
                 if (volumeB.Owner == aOwner) continue;
+                if (aOwner.TriggerHandlerCount == 0 && volumeB.Owner.TriggerHandlerCount == 0) continue;
                 var volumeA = _volumes[a]!;
                 if (volumeA.Overlaps(volumeB)) contacts.Touch(volumeA, volumeB);
             }

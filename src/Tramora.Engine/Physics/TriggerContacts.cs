@@ -22,8 +22,8 @@ internal sealed class TriggerContacts
         public TriggerVolume? B;
     }
 
-    private readonly Dictionary<long, int> _pairIndex = new();
-    private Pair[] _pairs = new Pair[64];
+    private readonly Dictionary<long, int> _pairIndex = new(256);
+    private Pair[] _pairs = new Pair[256];
     private int _pairCount;
     private int _stamp;
 

@@ -79,6 +79,8 @@ public sealed class GameManager : Component
         }
 
         _currentLevel = Host.Instantiate(template.LevelTemplate!, Vector3.Zero, Quaternion.Identity);
+        // Crash puffs stay where they played, under the level: room for them, so a crash in the race allocates nothing.
+        _currentLevel.EnsureChildCapacity(_currentLevel.ChildCount + 128);
         _levelType = kind;
     }
 

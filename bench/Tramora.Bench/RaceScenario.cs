@@ -8,9 +8,11 @@ namespace Tramora.Bench;
 /// <summary>
 /// Whole races on the shipped level that holds the most (or one chosen), the game's scene and screens as they
 /// ship, the player driving as the autoplayer does: held, let go before obstacles, through every crash, coin
-/// and bot to the result. Races are played until the per-race figures settle, then a few more are measured: the
-/// mean and 99th-percentile frame, the bytes allocated a frame and the wall time of a 60-second race. The frame
-/// in which a race ends (its result, report and panel) is counted apart. Exits with 1 when a target is missed.
+/// and bot to the result. Races are played until the per-race figures settle (the compiler has done its work);
+/// then a fresh game with the same seed plays one race to fill its lists and the next ones are measured, so the
+/// measured races are the same races however long the warm-up took: the mean and 99th-percentile frame, the
+/// bytes allocated a frame and the wall time of a 60-second race. The frame in which a race ends (its result,
+/// report and panel) is counted apart. Exits with 1 when a target is missed.
 /// </summary>
 public static class RaceScenario
 {
@@ -48,6 +50,13 @@ public static class RaceScenario
     public static RaceFigures Measure(Options options)
     {
         var level = options.Level ?? LevelWeights.BusiestStandardLevel();
+        var warmUp = Play(options, level, warmUp: true);
+        var figures = Play(options, level, warmUp: false);
+        return figures with { WarmUpRaces = warmUp.WarmUpRaces };
+    }
+
+    private static RaceFigures Play(Options options, int level, bool warmUp)
+    {
         var headless = new HeadlessHost(FrameTime, options.Seed, log: new Log { MinimumLevel = LogLevel.Error }, offline: true);
         var host = headless.Engine;
         LevelChoice.Choose(level, null);
@@ -67,7 +76,7 @@ public static class RaceScenario
         long measuredTicks = 0, measuredBytes = 0, resultBytes = 0;
         long raceTicks = 0, raceFrames = 0;
         double lastMean = 0;
-        var warmUp = 0;
+        var played = 0;
         var measuring = false;
         var measuredRaces = 0;
         var limit = (options.Races + options.MaxWarmUpRaces + 1) * 2 * RaceRunner.MaxRaceSeconds;
@@ -103,10 +112,14 @@ public static class RaceScenario
                     measuredRaces++;
                     continue;
                 }
-                warmUp++;
-                var settled = warmUp >= MinWarmUpRaces && Math.Abs(mean - lastMean) <= SettledBy * lastMean;
-                lastMean = mean;
-                if (!settled && warmUp < options.MaxWarmUpRaces) continue;
+                played++;
+                if (warmUp)
+                {
+                    var settled = played >= MinWarmUpRaces && Math.Abs(mean - lastMean) <= SettledBy * lastMean;
+                    lastMean = mean;
+                    if (settled || played >= options.MaxWarmUpRaces) break;
+                    continue;
+                }
                 measuring = true;
                 results.Clear();
                 // What the warm-up left behind is swept now, not in a measured frame.
@@ -126,7 +139,7 @@ public static class RaceScenario
         {
             Level = level,
             Races = measuredRaces,
-            WarmUpRaces = warmUp,
+            WarmUpRaces = played,
             Frames = measuredFrames,
             MeanMilliseconds = meanMs,
             P99Milliseconds = measuredFrames == 0 ? 0 : frames[Math.Min(measuredFrames - 1, (int)(measuredFrames * 0.99))] * toMs,
@@ -143,7 +156,7 @@ public static class RaceScenario
     {
         var c = CultureInfo.InvariantCulture;
         output.WriteLine(string.Format(c,
-            "race: level {0}, {1} races measured after {2} of warm-up: {3} frames, {4} won, {5} crashes",
+            "race: level {0}, {1} races measured after {2} of warm-up and one to fill the lists: {3} frames, {4} won, {5} crashes",
             f.Level, f.Races, f.WarmUpRaces, f.Frames, f.Wins, f.Crashes));
         output.WriteLine(string.Format(c,
             "  mean frame {0:0.0000} ms (target under {1}), 99th percentile {2:0.0000} ms (target under {3}), longest {4:0.000} ms",

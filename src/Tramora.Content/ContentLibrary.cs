@@ -41,7 +41,7 @@ public static class ContentLibrary
 
     private static Lazy<LevelsScr> NewBuild(string? file) => new(() => file == null
         ? BuildLevels(Read<LevelSetData>("levels.json"), Read<ThemeSetData>("themes.json"))
-        : Relabel(file, () => BuildLevels(ReadFile<LevelSetData>(file), Read<ThemeSetData>("themes.json"))));
+        : Relabel(file, () => BuildLevels(ReadFile<LevelSetData>(file), Read<ThemeSetData>("themes.json"), file)));
 
     /// <summary>Registers "Level", "Trains", "Rewards", "PlayerSettings" and "EnemySettings" with the host's asset registry.</summary>
     public static void Register(EngineHost host)
@@ -91,7 +91,7 @@ public static class ContentLibrary
     }
 
     // The level builders name the shipped file; a level file of the author's own is named instead.
-    private static LevelsScr Relabel(string file, Func<LevelsScr> build)
+    private static T Relabel<T>(string file, Func<T> build)
     {
         try
         {
@@ -103,15 +103,25 @@ public static class ContentLibrary
         }
     }
 
-    internal static LevelsScr BuildLevels(LevelSetData data, ThemeSetData themes)
+    /// <summary>
+    /// The level set with every data rule of every level checked now, which is quick, and each level's template
+    /// built the first time it is asked for, with the checks that need the built route (lanes apart, obstacles on
+    /// the route) and its theme: a start builds the level it plays. The tests and the authoring command build
+    /// every level of the files they check.
+    /// </summary>
+    /// <param name="file">The level file of an author's own, named in the errors instead of the shipped one.</param>
+    internal static LevelsScr BuildLevels(LevelSetData data, ThemeSetData themes, string? file = null)
     {
         Refuse(LevelRules.Check(data));
         return new LevelsScr
         {
-            Levels = data.Levels.Select(l => BuildLevel(l, themes)).ToArray(),
-            BonusLevels = data.BonusLevels.Select(l => BuildLevel(l, themes)).ToArray(),
+            Levels = data.Levels.Select(l => LevelLater(l, themes, file)).ToArray(),
+            BonusLevels = data.BonusLevels.Select(l => LevelLater(l, themes, file)).ToArray(),
         };
     }
+
+    private static Level LevelLater(LevelData data, ThemeSetData themes, string? file) => new(data.Number, data.Name, data.IsBonus, () =>
+        file == null ? BuildLevel(data, themes).LevelTemplate! : Relabel(file, () => BuildLevel(data, themes).LevelTemplate!));
 
     internal static Level BuildLevel(LevelData data) => BuildLevel(data, Read<ThemeSetData>("themes.json"));
 

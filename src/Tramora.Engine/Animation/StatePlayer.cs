@@ -57,7 +57,7 @@ internal sealed class StatePlayer
                 {
                     made.Add(factory());
                 }
-                catch (Exception e)
+                catch (Exception e) when (e is not ContentException)
                 {
                     HostLog?.Error($"State machine on '{_machine.Owner?.Name}': a behaviour of state '{states[i].Name}' could not be made: {e}");
                 }
@@ -270,7 +270,7 @@ internal sealed class StatePlayer
                     default: list[i].OnStateExit(_machine, info); break;
                 }
             }
-            catch (Exception e)
+            catch (Exception e) when (e is not ContentException)
             {
                 HostLog?.Error($"State machine on '{_machine.Owner?.Name}': {list[i].GetType().Name} failed in state '{info.Name}': {e}");
             }

@@ -122,6 +122,17 @@ public sealed partial class EngineHost
 
     public bool HasSystem<T>() where T : EngineSystem => _systemsByType.ContainsKey(typeof(T));
 
+    /// <summary>
+    /// Makes room in every system and step list for about as much again as the scene holds now (at least
+    /// <paramref name="least"/> more of each), so that objects joining it later allocate nothing there. The level
+    /// manager calls it once a level is in.
+    /// </summary>
+    public void MakeRoom(int least = 256)
+    {
+        Lifecycle.MakeRoom(least);
+        for (var i = 0; i < _systems.Count; i++) _systems[i].MakeRoom(least);
+    }
+
     // ---- the frame --------------------------------------------------------------------------
 
     /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>

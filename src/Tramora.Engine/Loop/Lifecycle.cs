@@ -71,11 +71,13 @@ internal sealed class Lifecycle
     {
         if (c.Created || c.IsDestroyed) return;
         c.Created = true;
+        // A step's failure is logged and the game goes on, but content that breaks a rule (a level built on
+        // first use, say) has no recovery: it leaves the frame and ends the run with the rule it broke.
         try
         {
             c.OnCreated();
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not ContentException)
         {
             _host.Log.Error($"{c} failed while being created: {e}");
         }
@@ -89,7 +91,7 @@ internal sealed class Lifecycle
         {
             c.OnEnabled();
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not ContentException)
         {
             _host.Log.Error($"{c} failed while being enabled: {e}");
         }
@@ -111,7 +113,7 @@ internal sealed class Lifecycle
         {
             c.OnDisabled();
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not ContentException)
         {
             _host.Log.Error($"{c} failed while being disabled: {e}");
         }
@@ -130,13 +132,21 @@ internal sealed class Lifecycle
             {
                 c.OnStarted();
             }
-            catch (Exception e)
+            catch (Exception e) when (e is not ContentException)
             {
                 _host.Log.Error($"{c} failed while starting: {e}");
             }
             if (c.Live) Register(c);
         }
         _pendingStarts.Clear();
+    }
+
+    public void MakeRoom(int least)
+    {
+        FixedSteps.MakeRoom(least);
+        FrameSteps.MakeRoom(least);
+        LateSteps.MakeRoom(least);
+        _pendingStarts.EnsureCapacity(_pendingStarts.Count + least);
     }
 
     public void ApplyStepChanges()
@@ -173,7 +183,7 @@ internal sealed class Lifecycle
             {
                 c.OnDestroyed();
             }
-            catch (Exception e)
+            catch (Exception e) when (e is not ContentException)
             {
                 _host.Log.Error($"{c} failed while being destroyed: {e}");
             }

@@ -159,7 +159,7 @@ public sealed class RoutineRunner
             {
                 moved = top.MoveNext();
             }
-            catch (Exception e)
+            catch (Exception e) when (e is not ContentException)
             {
                 _host.Log.Error($"Routine of {r.Owner} failed: {e}");
                 r.Stop();

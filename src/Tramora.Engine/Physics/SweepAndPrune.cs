@@ -66,9 +66,19 @@ internal sealed class SweepAndPrune
         Count--;
     }
 
-    private void GrowSlots()
+    public void MakeRoom(int least)
     {
-        var size = _volumes.Length * 2;
+        var slots = _slotCount + Math.Max(_slotCount, least);
+        if (slots > _volumes.Length) GrowSlots(slots);
+        var order = _count + Math.Max(_count, least);
+        if (order <= _order.Length) return;
+        Array.Resize(ref _order, order);
+        Array.Resize(ref _keys, order);
+    }
+
+    private void GrowSlots(int size = 0)
+    {
+        if (size == 0) size = _volumes.Length * 2;
         Array.Resize(ref _volumes, size);
         Array.Resize(ref _min, size);
         Array.Resize(ref _max, size);

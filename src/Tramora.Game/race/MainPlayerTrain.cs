@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Tramora.Engine;
 
 namespace Tramora;
@@ -25,6 +26,10 @@ public sealed class MainPlayerTrain : MainTrain
     private readonly Action _stopTrain;
     private readonly Action _startMoving;
 
+    // The text of the start time, made blank with a spare train away from the frame loop and written into once,
+    // before anyone sees it, when the train starts moving: a respawn in a race then allocates nothing.
+    private string? _startText;
+
     // The row the bots of this race were built with, kept for the finish report: the result moves the stored row.
     private int _botDifficulty;
 
@@ -35,6 +40,9 @@ public sealed class MainPlayerTrain : MainTrain
         _stopTrain = StopTrain;
         _startMoving = StartMoving;
     }
+
+    /// <summary>Called by the spawner on a spare head outside the scene.</summary>
+    internal void PrepareAhead() => _startText = new string(' ', TimeFormat.Length - 2);
 
     protected override void OnCreated()
     {
@@ -61,7 +69,7 @@ public sealed class MainPlayerTrain : MainTrain
         hub.OnPlayerStopAction.Attach(_stopTrain);
         hub.OnStartMovingAction.Detach(_startMoving);
         StartTime = TruncateToSeconds(Host.Clock.Now);
-        Host.Prefs.SetString(StartLevelTimeKey, StartTime.ToString(TimeFormat, CultureInfo.InvariantCulture));
+        Host.Prefs.SetString(StartLevelTimeKey, StartText());
     }
 
     public void MoveTrain() => OnMoveAction.Raise();
@@ -150,6 +158,15 @@ public sealed class MainPlayerTrain : MainTrain
         hub.OnStartMovingAction.Detach(_startMoving);
         hub.OnPlayerMoveAction.Detach(_moveTrain);
         hub.OnPlayerStopAction.Detach(_stopTrain);
+    }
+
+    private string StartText()
+    {
+        var blank = _startText;
+        _startText = null;
+        if (blank != null && StartTime.TryFormat(MemoryMarshal.AsMemory(blank.AsMemory()).Span, out var written, TimeFormat, CultureInfo.InvariantCulture) && written == blank.Length)
+            return blank;
+        return StartTime.ToString(TimeFormat, CultureInfo.InvariantCulture);
     }
 
     /// <summary>The stored start time; a missing or unreadable one counts as now, so the race time reads 0.</summary>

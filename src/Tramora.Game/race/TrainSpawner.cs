@@ -14,6 +14,8 @@ public sealed class TrainSpawner : Component
     /// <summary>Trains' worth of spare carriages kept ready: a respawn takes one, and another is made meanwhile.</summary>
     internal const int SpareTrains = 2;
 
+    private const int RoomForTrains = 16;
+
     private SpareCopies? _spareHeads;
     private SpareCopies? _spareCarriages;
     private SpareCopies? _spareBonusCarriages;
@@ -68,8 +70,8 @@ public sealed class TrainSpawner : Component
         SecondTrain = TrainSkin.SecondTrainTemplate;
         _posForSpawn = _levelRoot!.MinPos;
         MakeSpares();
-        // Room under the spawner for the wrecks of a few trains besides the one racing.
-        Owner.EnsureChildCapacity(Owner.ChildCount + (SpareTrains + 2) * (_maxCount + 1));
+        // Room under the spawner for the wrecks of as many respawns as a busy race has.
+        Owner.EnsureChildCapacity(Owner.ChildCount + RoomForTrains * (_maxCount + 1));
         if (IsPlayerPath && GameManager.instance!.LevelType == LevelType.bonus && GameManager.instance.Trains.TrainForBonus is { } bonus)
         {
             _spareBonusCarriages = new SpareCopies(bonus, SpareTrains + 1);
@@ -111,6 +113,7 @@ public sealed class TrainSpawner : Component
             train.OnMoveAction.Reserve(carriages + 1);
             train.OnStopAction.Reserve(carriages + 1);
             if (train is MainEnemyTrain bot) bot.PrepareAhead();
+            else ((MainPlayerTrain)train).PrepareAhead();
         });
         _spareHeads.FillLater();
         if (carriages == 0) return;

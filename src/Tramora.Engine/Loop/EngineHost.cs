@@ -130,6 +130,7 @@ public sealed partial class EngineHost
     public void MakeRoom(int least = 256)
     {
         Lifecycle.MakeRoom(least);
+        Routines.MakeRoom(least);
         for (var i = 0; i < _systems.Count; i++) _systems[i].MakeRoom(least);
     }
 

@@ -27,6 +27,12 @@ public sealed class RoutineRunner
         }
     }
 
+    internal void MakeRoom(int least)
+    {
+        _routines.EnsureCapacity(_routines.Count + Math.Max(_routines.Count, least));
+        _started.EnsureCapacity(least);
+    }
+
     internal Routine Start(Component owner, IEnumerator body)
     {
         if (owner.IsDestroyed) throw new InvalidOperationException($"{owner} has been destroyed.");

@@ -68,6 +68,9 @@ internal sealed class SweepAndPrune
 
     public void MakeRoom(int least)
     {
+        // Coins collected and puffs gone free their slots: room to keep them until the next refresh.
+        _freedSinceRefresh.EnsureCapacity(least);
+        _free.EnsureCapacity(_free.Count + least);
         var slots = _slotCount + Math.Max(_slotCount, least);
         if (slots > _volumes.Length) GrowSlots(slots);
         var order = _count + Math.Max(_count, least);

@@ -130,11 +130,16 @@ public sealed partial class SceneObject
     {
         foreach (var c in _components)
         {
-            var t = c.GetType();
-            if (!c.IsDestroyed && (t.Name == className || t.FullName == className)) return c;
+            if (c.IsDestroyed) continue;
+            var (name, fullName) = ClassNames.GetOrAdd(c.GetType(), static t => (t.Name, t.FullName));
+            if (name == className || fullName == className) return c;
         }
         return null;
     }
+
+    // A type's own name cache can be swept by a collection and made again on the next look; races look
+    // components up by class name (the camera rig in a tunnel, a train's indicator), so the names are kept here.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (string Name, string? FullName)> ClassNames = new();
 
     public override string ToString() => Name;
 }

@@ -16,6 +16,9 @@ public sealed class TrainSpawner : Component
 
     private const int RoomForTrains = 16;
 
+    // Carriages a player's train has room to win in a bonus level before its lists grow.
+    private const int BonusRoom = 40;
+
     private SpareCopies? _spareHeads;
     private SpareCopies? _spareCarriages;
     private SpareCopies? _spareBonusCarriages;
@@ -77,7 +80,7 @@ public sealed class TrainSpawner : Component
             _spareBonusCarriages = new SpareCopies(bonus, SpareTrains + 1);
             _spareBonusCarriages.FillLater();
             // The won carriages ride under the lane's path object.
-            _trackPath?.Owner.EnsureChildCapacity(_trackPath.Owner.ChildCount + 32);
+            _trackPath?.Owner.EnsureChildCapacity(_trackPath.Owner.ChildCount + BonusRoom);
         }
         MakeTrain();
     }
@@ -104,14 +107,16 @@ public sealed class TrainSpawner : Component
         StopSpares();
         var player = IsPlayerPath;
         var carriages = _maxCount;
+        // In a bonus level the player's train grows by the carriages its coins win.
+        var room = carriages + 1 + (player && GameManager.instance?.LevelType == LevelType.bonus ? BonusRoom : 0);
         _spareHeads = new SpareCopies(FirstTrain!, SpareTrains, head =>
         {
             // What MakeMainTrain would add, added ahead; it is created with the head when the head joins the scene.
             MainTrain train = player ? head.AddComponent<MainPlayerTrain>() : head.AddComponent<MainEnemyTrain>();
-            train.AllMovers = new List<Mover>(carriages + 1);
+            train.AllMovers = new List<Mover>(room);
             // Every carriage's mover attaches to both when it starts.
-            train.OnMoveAction.Reserve(carriages + 1);
-            train.OnStopAction.Reserve(carriages + 1);
+            train.OnMoveAction.Reserve(room);
+            train.OnStopAction.Reserve(room);
             if (train is MainEnemyTrain bot) bot.PrepareAhead();
             else ((MainPlayerTrain)train).PrepareAhead();
         });

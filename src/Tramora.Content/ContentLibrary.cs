@@ -39,6 +39,38 @@ public static class ContentLibrary
 
     private static Lazy<LevelsScr> BuiltLevels => _builtLevels;
 
+    // The skins' templates and pictures are made once as well; each load gets entries of its own around them,
+    // since which skins are open is live state.
+    private static readonly Lazy<(Train[] Skins, SceneObject? Bonus)> ShippedTrains = new(() =>
+    {
+        var data = Read<TrainSetData>("trains.json");
+        return (data.Skins.Select(TrainTemplates.Build).ToArray(), data.BonusCarriage == null ? null : TrainTemplates.Carriage(data.BonusCarriage));
+    });
+
+    /// <summary>
+    /// Starts making on a worker thread what a game scene loads (the level set with its checks, the skins, the
+    /// sounds, and the standard level at <paramref name="levelIndex"/>, the one likely to be played first), for a
+    /// window run to call before it opens its window. The scene takes what is ready and makes the rest; content
+    /// refused on the worker is refused again when the scene loads it.
+    /// </summary>
+    public static void PrepareLater(int? levelIndex)
+    {
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            try
+            {
+                var levels = BuiltLevels.Value;
+                _ = ShippedTrains.Value;
+                GameSounds.MakeAllLater();
+                if (levelIndex is { } i && i >= 0 && i < levels.Levels.Length) _ = levels.Levels[i].LevelTemplate;
+            }
+            catch (ContentException)
+            {
+                // Told where the scene loads it.
+            }
+        });
+    }
+
     private static Lazy<LevelsScr> NewBuild(string? file) => new(() => file == null
         ? BuildLevels(Read<LevelSetData>("levels.json"), Read<ThemeSetData>("themes.json"))
         : Relabel(file, () => BuildLevels(ReadFile<LevelSetData>(file), Read<ThemeSetData>("themes.json"), file)));
@@ -48,7 +80,11 @@ public static class ContentLibrary
     {
         var assets = host.Assets;
         assets.Register("Level", () => new LevelsScr { Levels = BuiltLevels.Value.Levels, BonusLevels = BuiltLevels.Value.BonusLevels });
-        assets.Register("Trains", () => BuildTrains(Read<TrainSetData>("trains.json")));
+        assets.Register("Trains", () => new TrainsScr
+        {
+            Trains = ShippedTrains.Value.Skins.Select(t => new Train { Name = t.Name, MainTrainTemplate = t.MainTrainTemplate, SecondTrainTemplate = t.SecondTrainTemplate, Icon = t.Icon, IconLocked = t.IconLocked }).ToArray(),
+            TrainForBonus = ShippedTrains.Value.Bonus,
+        });
         assets.Register("PlayerSettings", () => BuildPlayerSettings(Read<TuningData>("tuning.json").Player));
         assets.Register("EnemySettings", () => BuildEnemySettings(Read<TuningData>("tuning.json").Bots));
         assets.Register("Rewards", () => BuildRewards(Read<RewardSetData>("rewards.json"), assets.Load<TrainsScr>("Trains")));

@@ -38,13 +38,12 @@ public sealed class Level
         get
         {
             if (_build == null) return _template;
-            var built = _build();
-            var root = built.GetComponent<LevelRoot>();
-            if (root == null) throw new ContentException("Level", $"level '{built.Name}' template has no LevelRoot");
-            if (root.IsBonus != _bonus) throw new ContentException("Level", $"level '{built.Name}' is {(root.IsBonus ? "" : "not ")}marked as a bonus level");
-            _template = built;
-            _build = null;
-            return _template;
+            // A start may build the level it expects on a worker while the window opens.
+            lock (_building)
+            {
+                if (_build == null) return _template;
+                return Build();
+            }
         }
         set
         {
@@ -52,6 +51,19 @@ public sealed class Level
             _build = null;
             _bonus = null;
         }
+    }
+
+    private readonly object _building = new();
+
+    private SceneObject Build()
+    {
+        var built = _build!();
+        var root = built.GetComponent<LevelRoot>();
+        if (root == null) throw new ContentException("Level", $"level '{built.Name}' template has no LevelRoot");
+        if (root.IsBonus != _bonus) throw new ContentException("Level", $"level '{built.Name}' is {(root.IsBonus ? "" : "not ")}marked as a bonus level");
+        _template = built;
+        Volatile.Write(ref _build, null);
+        return built;
     }
 
     /// <summary>True once the template is there: handed over built, or built on first use.</summary>

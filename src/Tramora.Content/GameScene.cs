@@ -25,6 +25,7 @@ public static class GameScene
         host.Assets.Load<PlayerSettingsScr>("PlayerSettings");
         host.Assets.Load<EnemySettingsScr>("EnemySettings");
         var reached = LevelChoice.ApplyPending(host, levels);
+        GameSounds.MakeAllLater();
 
         // The hub first, so every later creation step can reach it; the level manager before any carriage
         // exists (its first level is made when it starts, after every manager has been created).

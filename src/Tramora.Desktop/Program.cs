@@ -151,6 +151,9 @@ public static class Program
             error.WriteLine($"tramora: {problem}");
             return 2;
         }
+        // The content is made on a worker while the window opens: the level set, the skins, the sounds and the
+        // level most likely played first (the one asked for, or where the player got to).
+        ContentLibrary.PrepareLater(options.Level is { } level ? level - 1 : host.Prefs.GetInt(Tramora.Settings.LevelNumberKey, 0));
         using var window = new WindowHost(host, options, log);
         if (!window.Open(error)) return 1;
         window.Run();

@@ -35,6 +35,7 @@ public sealed class WindowHost : IDisposable
         _textures = new TextureCache(log);
         Renderer = new SceneRenderer(_textures);
         Audio = new AudioOutput(log);
+        host.SweptUp += NativeHeap.Trim;
     }
 
     public SceneRenderer Renderer { get; }

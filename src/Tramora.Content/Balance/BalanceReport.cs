@@ -34,7 +34,7 @@ public sealed class BalanceReport
     public static Func<LevelType, int, string> NamesOf(LevelsScr levels) => (type, index) =>
     {
         var list = type == LevelType.bonus ? levels.BonusLevels : levels.Levels;
-        return index < list.Length ? list[index].LevelTemplate?.Name ?? "" : "";
+        return index < list.Length ? list[index].Name : "";
     };
 
     private BalanceLine Summarise(IGrouping<(LevelType Type, int Index, int Row), BalanceRace> group)

@@ -54,7 +54,7 @@ public class SteadyRaceTests
         public MeasuredRace(LevelType kind, int level)
         {
             var host = _headless.Engine;
-            LevelChoice.Choose(kind == LevelType.standart ? level : null, kind == LevelType.bonus ? level : null);
+            LevelChoice.Choose(host, kind == LevelType.standart ? level : null, kind == LevelType.bonus ? level : null);
             GameScene.Register(host);
             GameScene.Build(host);
             _driver = host.CreateObject("RaceDriver").AddComponent<RaceDriver>();

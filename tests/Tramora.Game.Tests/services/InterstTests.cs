@@ -16,7 +16,6 @@ public sealed class InterstTests : IDisposable
     {
         AnalyticsSdks.First = null;
         AnalyticsSdks.Second = null;
-        AnalyticsSdks.Log = new Log();
         Interst.Instance = null;
     }
 
@@ -27,12 +26,10 @@ public sealed class InterstTests : IDisposable
     {
         public Pacing(bool offline = false)
         {
-            Interst.Instance = null;
             Ads = new AdsFixture(offline);
             First = new AnalyticsJournal(Ads.Host.Clock);
             AnalyticsSdks.First = new RecordingAnalyticsLogger(First);
             AnalyticsSdks.Second = Second;
-            AnalyticsSdks.Log = Ads.Host.Engine.Log;
             Pacer = Ads.Host.Engine.CreateObject("Pacing").AddComponent<Interst>();
         }
 

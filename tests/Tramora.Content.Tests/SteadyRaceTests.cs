@@ -64,7 +64,7 @@ public class SteadyRaceTests
             EventManager.instance!.OnUpdateUIAction.Attach(NewHead);
         }
 
-        // The managers let go of their static instances, so the next test's scene registers its own.
+        // The game hears of the quit, so its writers and files close with it.
         public void Dispose() => _headless.Engine.Quit();
 
         public int Respawns { get; private set; }

@@ -271,7 +271,7 @@ public sealed partial class EngineHost
 
     /// <summary>
     /// Tells every component the app is quitting, then destroys every object (survivors too), so each
-    /// component hears its destroyed step and managers let go of their static slots; preferences are
+    /// component hears its destroyed step and managers let go of their instances; preferences are
     /// saved last. The window host then stops its loop.
     /// </summary>
     public void Quit()

@@ -4,7 +4,6 @@ using Tramora.Sdk;
 
 namespace Tramora.Game.Tests.Services;
 
-[Collection(StaticServicesCollection.Name)]
 public sealed class AppMetricaEventManagerTests
 {
     private readonly RecordingReporter _reporter = new();

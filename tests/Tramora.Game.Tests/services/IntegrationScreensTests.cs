@@ -7,7 +7,6 @@ using Tramora.Sdk;
 namespace Tramora.Game.Tests.Services;
 
 /// <summary>The publishing test components over the advert manager and the device stand-ins; frames are 0.1 s.</summary>
-[Collection(StaticServicesCollection.Name)]
 public sealed class IntegrationScreensTests : IDisposable
 {
     private readonly AdsFixture _ads;

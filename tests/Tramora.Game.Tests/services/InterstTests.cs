@@ -9,7 +9,6 @@ namespace Tramora.Game.Tests.Services;
 /// The pacing over the advert manager and the SDK stand-in, both analytics SDKs recorded. The clock
 /// starts at 12:00:00 and moves 0.1 s a frame; the adverts are loaded by 12:00:02.
 /// </summary>
-[Collection(StaticServicesCollection.Name)]
 public sealed class InterstTests : IDisposable
 {
     public void Dispose()

@@ -13,6 +13,46 @@ public class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void The_autoplayer_lingers_on_the_menu_for_a_seeded_while_that_changes_from_race_to_race()
+    {
+        // From the level being built (on the way to the menu) to the press on play: the obstacles' head start.
+        static List<double> MenuWaits(int seed)
+        {
+            var world = new ScreensWorld(seed: seed);
+            try
+            {
+                var driver = world.Host.CreateObject("RaceDriver").AddComponent<RaceDriver>();
+                var builtAt = world.Host.Time.Time;
+                var waits = new List<double>();
+                world.Hub.OnSpawnNewLevelAction.Attach(() => builtAt = world.Host.Time.Time);
+                world.Hub.OnStartGameAction.Attach(() => waits.Add(world.Host.Time.Time - builtAt));
+                Assert.True(world.Headless.RunUntil(() =>
+                {
+                    // Every race is won as soon as it starts: only the screens between races take time.
+                    if (driver.IsRacing && GameManager.instance!.SpawnedTrains.FirstOrDefault() is MainPlayerTrain player) player.Victory();
+                    return waits.Count >= 6;
+                }, 60 * 300), "the autoplayer did not start six races");
+                return waits;
+            }
+            finally
+            {
+                ScreensWorld.ResetInstances();
+            }
+        }
+
+        var waits = MenuWaits(seed: 4);
+        // The wait runs from the menu coming in; the level is built at the end of that fade.
+        var driver = new RaceDriver();
+        Assert.All(waits, w => Assert.InRange(w, 0.0, driver.MenuSeconds + driver.MenuLingerSeconds));
+        // No two races start the same while after their level was built, so no obstacle is met on the same beat...
+        Assert.Equal(waits.Count, waits.Select(w => Math.Round(w, 2)).Distinct().Count());
+        Assert.True(waits.Max() - waits.Min() > 2.0, string.Join(", ", waits));
+        // ...and yet a seed repeats exactly.
+        Assert.Equal(waits, MenuWaits(seed: 4));
+        Assert.NotEqual(waits, MenuWaits(seed: 5));
+    }
+
+    [Fact]
     public void Autoplayed_races_leave_counters_and_one_level_finish_per_race()
     {
         var output = new StringWriter();

@@ -28,6 +28,9 @@ public sealed class RaceDriver : Component, IFrameStep
     /// </summary>
     public float MenuSeconds = 0.5f;
     public float MenuLingerSeconds = 8f;
+
+    /// <summary>Presses play for the first race after the shortest wait, as <c>--race</c> asks.</summary>
+    public bool PlayAtOnce;
     public float CountdownSeconds = 3f;
 
     /// <summary>The shortest wait on the other screens between races, and how much longer it may be.</summary>
@@ -89,7 +92,7 @@ public sealed class RaceDriver : Component, IFrameStep
             hub.OnStartMovingAction.Attach(TrainsStarted);
         }
         _front = _screens?.lastScreen ?? -1;
-        _timer = MenuWait();
+        _timer = PlayAtOnce ? MenuSeconds : MenuWait();
     }
 
     private bool ThroughScreens => _keys != null && !_keys.IsDestroyed;

@@ -10,11 +10,12 @@ namespace Tramora.Content;
 /// The authoring command: assembles every level of a level data file, runs the chosen tools on each template
 /// (track shadows, city generators, track-piece selectors) and writes what they made back into the file, next
 /// to the level's own members, which it leaves as they were. Run from the desktop program as
-/// <c>--author shadows|city|rails|all [--levels FILE] [--out FILE]</c>.
+/// <c>--author shadows|city|rails|all [--levels FILE] [--out FILE]</c>; <c>--author generate ...</c> makes new
+/// levels instead (<see cref="GenerateCommand"/>).
 /// </summary>
 public static class AuthoringCommand
 {
-    public const string Usage = "usage: --author shadows|city|rails|all [--levels FILE] [--out FILE]";
+    public const string Usage = "usage: --author shadows|city|rails|all [--levels FILE] [--out FILE]\n       " + GenerateCommand.Synopsis;
 
     private static readonly JsonSerializerOptions ReadOptions = new()
     {
@@ -28,6 +29,7 @@ public static class AuthoringCommand
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var tool = args.Length > 0 ? args[0] : "";
+        if (tool == "generate") return GenerateCommand.Run(args[1..], output, error);
         if (tool is not ("shadows" or "city" or "rails" or "all"))
         {
             error.WriteLine(Usage);

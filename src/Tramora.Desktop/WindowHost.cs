@@ -35,6 +35,7 @@ public sealed class WindowHost : IDisposable
         _textures = new TextureCache(log);
         Renderer = new SceneRenderer(_textures);
         Audio = new AudioOutput(log);
+        host.SweptUp += NativeHeap.Trim;
     }
 
     public SceneRenderer Renderer { get; }
@@ -53,16 +54,20 @@ public sealed class WindowHost : IDisposable
     public bool Open(TextWriter error)
     {
         RaylibLog.Install(_log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // Always-run keeps raylib from blocking on the window's events while it is minimised; the loop pauses the game itself.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         using (RaylibLog.Mute())
         {
-            Raylib.InitWindow(_options.Width, _options.Height, "Tramora");
+            // Opened no larger than any display, then fitted to the one it is on: a huge window asked for never
+            // gets buffers of its size.
+            Raylib.InitWindow(Math.Min(_options.Width, FirstSide), Math.Min(_options.Height, FirstSide), "Tramora");
         }
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine(NoDisplayMessage);
             return false;
         }
+        FitToDisplay();
         // Escape belongs to the game (back, pause), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
@@ -79,6 +84,20 @@ public sealed class WindowHost : IDisposable
         return true;
     }
 
+    private const int FirstSide = 2048;
+
+    // A window larger than its display cannot be seen whole, and its buffers take memory for nothing.
+    private void FitToDisplay()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (width <= 0 || height <= 0) (width, height) = (FirstSide, FirstSide);
+        var (w, h) = (Math.Min(_options.Width, width), Math.Min(_options.Height, height));
+        if (w != _options.Width || h != _options.Height)
+            _log.Warning($"A window of {_options.Width} x {_options.Height} does not fit the {width} x {height} display; it opens at {w} x {h}");
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+    }
+
     /// <summary>Runs frames until the game quits, the window is closed or the --frames/--seconds limit is reached.</summary>
     public void Run()
     {
@@ -86,12 +105,16 @@ public sealed class WindowHost : IDisposable
         {
             // The window's close button: this frame is not run, the game quits after the loop.
             var closing = Raylib.WindowShouldClose();
+            if (!closing && Raylib.IsWindowMinimized())
+            {
+                WaitWhileMinimised();
+                continue;
+            }
             long engineTicks = 0;
             if (!closing)
             {
                 _input.Pump(_host.Input);
-                // A minimised window is the desktop's way of leaving the app, as going to the home screen is on a phone.
-                _host.SetPaused(Raylib.IsWindowMinimized());
+                _host.SetPaused(false);
                 var started = Stopwatch.GetTimestamp();
                 var dt = Raylib.GetFrameTime();
                 Audio.Render(dt);
@@ -118,6 +141,18 @@ public sealed class WindowHost : IDisposable
             if (last) break;
         }
         _host.Quit();
+    }
+
+    /// <summary>
+    /// A minimised window is the desktop's way of leaving the app, as going to the home screen is on a phone:
+    /// the game hears the pause at once (it saves and makes its notifications again), and no frame runs or is
+    /// drawn while the window is away; the loop only looks for it coming back or being closed.
+    /// </summary>
+    private void WaitWhileMinimised()
+    {
+        _host.SetPaused(true);
+        Raylib.PollInputEvents();
+        Raylib.WaitTime(0.05);
     }
 
     private bool LimitReached() =>

@@ -73,17 +73,28 @@ public class AutoplayTests : IDisposable
         // One level_finish per race, in order, with the race's result. A bonus race lost to a bot may report a win
         // right after: the retired player train runs on over the line and the bonus finish pays it.
         var next = 0;
+        var raced = new List<JsonElement>();
         foreach (var race in races)
         {
             var type = race.Contains(" bonus ") ? "bonus" : "standart";
             var result = race.Contains(" Win ") ? "Win" : "Lose";
             Assert.True(next < finishes.Length, $"no level_finish for {race}");
             Assert.Equal((type, result), (finishes[next].GetProperty("Type").GetString(), finishes[next].GetProperty("Result").GetString()));
-            next++;
+            raced.Add(finishes[next++]);
             if (type == "bonus" && result == "Lose" && next < finishes.Length && finishes[next].GetProperty("Type").GetString() == "bonus"
                 && finishes[next].GetProperty("Result").GetString() == "Win") next++;
         }
         Assert.Equal(finishes.Length, next);
+
+        // Each report carries the row its bots had: a fresh player starts on row 2, a standard win moves one row
+        // towards 0 and a defeat one towards 2, after the report.
+        var row = 2;
+        foreach (var p in raced)
+        {
+            Assert.Equal(row, p.GetProperty("Bot_difficulty").GetInt32());
+            if (p.GetProperty("Result").GetString() == "Lose") row = Math.Min(row + 1, 2);
+            else if (p.GetProperty("Type").GetString() == "standart") row = Math.Max(row - 1, 0);
+        }
 
         var standardWins = finishes.Count(p => p.GetProperty("Type").GetString() == "standart" && p.GetProperty("Result").GetString() == "Win");
         var bonusWins = finishes.Count(p => p.GetProperty("Type").GetString() == "bonus" && p.GetProperty("Result").GetString() == "Win");

@@ -70,6 +70,14 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>Mesh renderers in view that cast a flat shadow.</summary>
     public ReadOnlySpan<MeshRenderer> ShadowCasters => CollectionsMarshal.AsSpan(_shadowCasters);
 
+    protected internal override void MakeRoom(int least)
+    {
+        _renderers.EnsureCapacity(RoomFor(_renderers.Count, least));
+        _effects.EnsureCapacity(RoomFor(_effects.Count, least));
+        _changed.EnsureCapacity(RoomFor(_changed.Count, least));
+        _watched.EnsureCapacity(RoomFor(_watched.Count, least));
+    }
+
     internal void Register(Renderer r)
     {
         if (!_renderers.Contains(r)) _renderers.Add(r);

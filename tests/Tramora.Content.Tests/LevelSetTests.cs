@@ -89,6 +89,8 @@ public class LevelSetTests
         int Dangers(Level l) => l.LevelTemplate!.Find("Obstacles")!.Children.Count(o => o.Name is "Gate" or "Windmill" or "Crossing" or "Traffic");
         int Bots(Level l) => l.LevelTemplate!.GetComponentsInChildren<TrainSpawner>(true).Count - 1;
         var levels = ShippedLevels.Value.Levels;
+        // Every level has something to wait for, bonus levels too.
+        Assert.All(levels.Concat(ShippedLevels.Value.BonusLevels), l => Assert.True(Dangers(l) >= 1, $"{l.LevelTemplate!.Name} has no moving obstacle"));
         Assert.Equal(1, Bots(levels[0]));
         Assert.InRange(Dangers(levels[0]), 1, 2);
         Assert.Equal(3, Bots(levels[^1]));

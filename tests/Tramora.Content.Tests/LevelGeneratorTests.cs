@@ -125,7 +125,7 @@ public sealed class LevelGeneratorTests : IDisposable
     [InlineData("--count", "0", "--count 0 is not a valid value")]
     [InlineData("--theme", "Moon", "there is no theme 'Moon'")]
     [InlineData("--at", "5", "--at 5 lies past the end of the 0 standard levels")]
-    [InlineData("--colour", "red", "unknown option --colour")]
+    [InlineData("--colour", "red", "unknown option '--colour'")]
     public void A_mistake_on_the_command_line_is_named_and_nothing_is_played(string option, string value, string message)
     {
         var file = Path.Combine(_directory, "levels.json");

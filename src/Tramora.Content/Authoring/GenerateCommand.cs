@@ -46,17 +46,29 @@ internal static class GenerateCommand
             return 2;
         }
         JsonObject set;
-        using (var stream = File.OpenRead(request.Levels))
+        JsonArray list;
+        try
         {
-            if (JsonNode.Parse(stream, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) is not JsonObject read)
-            {
-                error.WriteLine($"tramora: {request.Levels} holds no level set");
-                return 1;
-            }
-            set = read;
+            set = LevelFile.Read(request.Levels);
+            var group = request.Bonus ? "BonusLevels" : "Levels";
+            // Every level already there is read, so a broken one is named now rather than after the races.
+            LevelFile.Levels(set, "Levels", request.Levels);
+            LevelFile.Levels(set, "BonusLevels", request.Levels);
+            if (set[group] is not JsonArray existing) set[group] = existing = new JsonArray();
+            list = existing;
         }
-        var group = request.Bonus ? "BonusLevels" : "Levels";
-        if (set[group] is not JsonArray list) set[group] = list = new JsonArray();
+        catch (Tramora.Engine.ContentException e)
+        {
+            error.WriteLine(LevelFile.Errors(e, request.Levels));
+            return 1;
+        }
+        var target = request.Out ?? request.Levels;
+        var folder = Path.GetDirectoryName(Path.GetFullPath(target))!;
+        if (!Directory.Exists(folder))
+        {
+            error.WriteLine($"tramora: {target}: cannot be written: there is no folder {folder}");
+            return 1;
+        }
         var at = (request.At ?? list.Count + 1) - 1;
         if (at > list.Count)
         {
@@ -103,8 +115,11 @@ internal static class GenerateCommand
         for (var i = 0; i < made.Count; i++) list.Insert(at + i, LevelJson.ToNode(made[i]));
         for (var i = 0; i < list.Count; i++)
             if (list[i] is JsonObject level) level["Number"] = i + 1;
-        var target = request.Out ?? request.Levels;
-        File.WriteAllText(target, LevelJson.Write(set));
+        if (LevelFile.Write(target, LevelJson.Write(set)) is { } failed)
+        {
+            error.WriteLine($"tramora: {failed}");
+            return 1;
+        }
         output.WriteLine($"wrote {made.Count} {(request.Bonus ? "bonus" : "standard")} levels into {target}");
         return 0;
     }
@@ -138,9 +153,9 @@ internal static class GenerateCommand
                 request.Bonus = true;
                 continue;
             }
-            if (i + 1 >= args.Length)
+            if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             {
-                problem = $"{name} needs a value";
+                problem = Usage.Contains(name + " ", StringComparison.Ordinal) ? $"{name} needs a value" : $"unknown option '{name}'";
                 return false;
             }
             var value = args[++i];
@@ -161,7 +176,7 @@ internal static class GenerateCommand
             if (ok) continue;
             problem = name.StartsWith("--", StringComparison.Ordinal) && Usage.Contains(name + " ", StringComparison.Ordinal)
                 ? $"{name} {value} is not a valid value"
-                : $"unknown option {name}";
+                : $"unknown option '{name}'";
             return false;
         }
         return true;

@@ -103,7 +103,7 @@ internal static class LevelFile
                 // Left behind, it is overwritten by the next write.
             }
             var kept = File.Exists(path) ? "; the file is left as it was" : "";
-            return $"{path}: cannot be written: {e.Message}{kept}";
+            return $"{path}: cannot be written: {e.Message.TrimEnd('.')}{kept}";
         }
     }
 

@@ -92,8 +92,8 @@ public class AutoplayTests : IDisposable
             .Where(e => e.GetProperty("name").GetString() == "level_finish")
             .Select(e => e.GetProperty("parameters"))
             .ToArray();
-        // One level_finish per race, in order, with the race's result. A bonus race lost to a bot may report a win
-        // right after: the retired player train runs on over the line and the bonus finish pays it.
+        // One level_finish per race, in order, with the race's result: a race lost to a bot stays lost when the
+        // retired player train runs on over the line.
         var next = 0;
         var raced = new List<JsonElement>();
         foreach (var race in races)
@@ -103,8 +103,6 @@ public class AutoplayTests : IDisposable
             Assert.True(next < finishes.Length, $"no level_finish for {race}");
             Assert.Equal((type, result), (finishes[next].GetProperty("Type").GetString(), finishes[next].GetProperty("Result").GetString()));
             raced.Add(finishes[next++]);
-            if (type == "bonus" && result == "Lose" && next < finishes.Length && finishes[next].GetProperty("Type").GetString() == "bonus"
-                && finishes[next].GetProperty("Result").GetString() == "Win") next++;
         }
         Assert.Equal(finishes.Length, next);
 

@@ -122,13 +122,6 @@ public sealed partial class EngineHost
         return null;
     }
 
-    /// <summary>Components whose class has this short or full name, active or not.</summary>
-    public List<Component> FindComponentsByClassName(string className)
-    {
-        var all = FindComponents<Component>(includeInactive: true);
-        return all.FindAll(c => c.GetType().Name == className || c.GetType().FullName == className);
-    }
-
     public SceneObject? FindObject(string name)
     {
         foreach (var root in _roots)

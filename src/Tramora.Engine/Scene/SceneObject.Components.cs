@@ -137,8 +137,8 @@ public sealed partial class SceneObject
         return null;
     }
 
-    // A type's own name cache can be swept by a collection and made again on the next look; races look
-    // components up by class name (the camera rig in a tunnel, a train's indicator), so the names are kept here.
+    // A type's own name cache can be swept by a collection and made again on the next look; binding endpoints
+    // name their component by class and look it up again whenever their object changes, so the names are kept here.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (string Name, string? FullName)> ClassNames = new();
 
     public override string ToString() => Name;

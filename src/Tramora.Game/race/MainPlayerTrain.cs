@@ -59,7 +59,7 @@ public sealed class MainPlayerTrain : MainTrain
             _spawner = GetComponentInParent<TrainSpawner>();
         }
         CanBeDestroy = true;
-        Helper = ComponentSearch.FindInChildrenByClassName(Owner, "TrainIndicator")?.Owner;
+        Helper = Owner.GetComponentInChildren<TrainIndicator>(includeInactive: true)?.Owner;
     }
 
     public override void StartMoving()

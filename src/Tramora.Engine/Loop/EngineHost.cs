@@ -32,7 +32,7 @@ public sealed partial class EngineHost
         options ??= new EngineHostOptions();
         Log = options.Log ?? new Log();
         Random = new RandomSource(options.Seed);
-        Clock = options.Clock ?? new SystemClock();
+        Clock = options.Clock ?? TimeProvider.System;
         DataDirectory = options.DataDirectory;
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
@@ -62,7 +62,8 @@ public sealed partial class EngineHost
 
     public RandomSource Random { get; }
 
-    public IClock Clock { get; set; }
+    /// <summary>The wall clock as the game sees it (dates, not frame time), so a headless run can control dates too.</summary>
+    public TimeProvider Clock { get; set; }
 
     public Log Log { get; }
 

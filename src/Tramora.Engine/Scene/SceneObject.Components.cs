@@ -24,6 +24,7 @@ public sealed partial class SceneObject
         _components.Add(component);
         if (component is IVisibilityHandler) ChangeVisibilityHandlers(+1);
         if (component is ITriggerHandler) TriggerHandlerCount++;
+        Host?.Components.Joined(component);
         if (Host != null && ActiveInHierarchy) Host.Lifecycle.ComponentAdded(component);
         return component;
     }
@@ -34,11 +35,13 @@ public sealed partial class SceneObject
         _components.Add(component);
         if (component is IVisibilityHandler) ChangeVisibilityHandlers(+1);
         if (component is ITriggerHandler) TriggerHandlerCount++;
+        Host?.Components.Joined(component);
     }
 
     internal void RemoveComponentRaw(Component component)
     {
         if (!_components.Remove(component)) return;
+        Host?.Components.Left(component);
         if (component is IVisibilityHandler) ChangeVisibilityHandlers(-1);
         if (component is ITriggerHandler) TriggerHandlerCount--;
     }

@@ -128,7 +128,7 @@ public sealed partial class SceneObject
         return null;
     }
 
-    /// <summary>Components whose class is called <paramref name="className"/> (short or full name).</summary>
+    /// <summary>The first live component whose class is called <paramref name="className"/> (short or full name); binding endpoints name theirs so.</summary>
     public Component? GetComponentByClassName(string className)
     {
         foreach (var c in _components)

@@ -183,7 +183,7 @@ public sealed class RaceDriver : Component, IFrameStep
         if (_screens != null && _screens.lastScreen == GameScreens.ChestRoomIndex && Host.FindComponent<BonusPanel>() is { Keys: > 0 })
         {
             _chests.Clear();
-            Host.FindComponents<ChestButton>().ForEach(_chests.Add);
+            Host.FindComponents(_chests);
             foreach (var chest in _chests)
             {
                 var button = chest.GetComponent<Button>();

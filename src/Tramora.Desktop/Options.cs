@@ -38,7 +38,7 @@ public sealed class Options
         ("--balance", "DIR", "Without a window, on every core: play every standard level with the autoplayer --races times on each bot row (0, 1, 2) and every bonus level --races times; print a table by level and row and write it as balance.txt, the races as balance.csv and a chart as balance.png in DIR."),
         ("--balance-levels", "LIST", "With --balance: play only these levels, for example 3, 1-5, 1-3,7 or B1-B2 (B for bonus levels; a list without them plays none)."),
         ("--ui-demo", null, "Show the UI toolkit's demo canvas instead of the game."),
-        ("--stats", null, "Print the mean frame time, the renderer's own time per frame and the frame rate at exit."),
+        ("--stats", null, "At exit, print the mean frame time, the renderer's own time per frame, the frame rate and bytes allocated per frame."),
         ("--help", null, "Show this list and exit."),
     };
 
@@ -109,6 +109,9 @@ public sealed class Options
     private readonly List<string> _given = new();
 
     public bool Help { get; private set; }
+
+    /// <summary>Every option the command line takes, with the name of its value (null for a switch) and its help line.</summary>
+    internal static IReadOnlyList<(string Name, string? Value, string Help)> Entries => Table;
 
     public static string HelpText
     {

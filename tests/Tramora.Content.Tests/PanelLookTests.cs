@@ -168,7 +168,7 @@ public class PanelLookTests : IDisposable
         var scale = caption.Box.ScreenScale;
         var textEnd = caption.Box.ScreenRect.X + (caption.FirstLineX + caption.TextSize.X) * scale;
         Assert.Equal(1, caption.LineCount);
-        Assert.True(track.ScreenRect.X - textEnd >= MenuScreens.CaptionGap * scale - 0.5f,
+        Assert.True(track.ScreenRect.X - textEnd >= SettingsScreen.CaptionGap * scale - 0.5f,
             $"{row}: {(track.ScreenRect.X - textEnd) / scale:F0} units between the caption and its switch");
     }
 }

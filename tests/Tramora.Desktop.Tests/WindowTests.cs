@@ -1,3 +1,4 @@
+using Tramora.Content;
 using Tramora.Desktop;
 using EngineColor = Tramora.Engine.Color;
 

@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Tramora.Engine;
 
-namespace Tramora.Tests;
+namespace Tramora.Game.Tests;
 
 /// <summary>
 /// Keeps the analytics events a race reports as JSON lines in memory, one per event:

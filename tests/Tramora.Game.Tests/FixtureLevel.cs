@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tramora.Engine;
 
-namespace Tramora.Tests;
+namespace Tramora.Game.Tests;
 
 /// <summary>A small level built in code: straight lanes along +Z, a spawner per lane, obstacles, coins and a finish.</summary>
 internal sealed class FixtureLevel

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tramora.Tests;
+namespace Tramora.Game.Tests;
 
 public class LevelFinishTests
 {

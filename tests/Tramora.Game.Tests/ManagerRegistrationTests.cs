@@ -1,6 +1,6 @@
 using Tramora.Engine;
 
-namespace Tramora.Tests;
+namespace Tramora.Game.Tests;
 
 public class ManagerRegistrationTests
 {

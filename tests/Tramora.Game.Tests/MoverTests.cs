@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tramora.Tests;
+namespace Tramora.Game.Tests;
 
 public class MoverTests
 {

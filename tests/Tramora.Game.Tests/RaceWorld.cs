@@ -2,7 +2,7 @@ using System.Numerics;
 using Tramora.Engine;
 using Tramora.Sdk;
 
-namespace Tramora.Tests;
+namespace Tramora.Game.Tests;
 
 /// <summary>
 /// A headless game scene over fixture content: two skins (head 4 long, carriages 3 long), speed 10 with linear

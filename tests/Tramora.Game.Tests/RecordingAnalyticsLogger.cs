@@ -1,6 +1,6 @@
 using Tramora.Sdk;
 
-namespace Tramora.Tests;
+namespace Tramora.Game.Tests;
 
 /// <summary>Records like the first analytics SDK: every logged event becomes a line of its journal at once.</summary>
 public sealed class RecordingAnalyticsLogger : IAnalyticsLogger

@@ -1,6 +1,6 @@
 using Tramora.Sdk;
 
-namespace Tramora.Tests;
+namespace Tramora.Game.Tests;
 
 /// <summary>
 /// Records like the second analytics SDK: reported events wait in a buffer and become lines of its journal

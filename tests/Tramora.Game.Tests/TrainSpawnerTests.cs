@@ -1,4 +1,4 @@
-namespace Tramora.Tests;
+namespace Tramora.Game.Tests;
 
 public class TrainSpawnerTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tramora.Engine;
 
-namespace Tramora.Tests;
+namespace Tramora.Game.Tests;
 
 public class TunnelTests : IDisposable
 {

@@ -35,17 +35,17 @@ public static class GameScreens
         RootCanvas(root, 10);
 
         var menuBlock = Block(root, "MenuBlock");
-        var menu = MenuScreens.Menu(menuBlock);
-        var shop = MenuScreens.Shop(menuBlock, trains);
-        var settings = MenuScreens.Settings(menuBlock);
+        var menu = MenuScreen.Build(menuBlock);
+        var shop = ShopScreen.Build(menuBlock, trains);
+        var settings = SettingsScreen.Build(menuBlock);
         menuBlock.AddComponent<StateMachine>().Graph = ScreenGraphs.MenuBlock();
         menuBlock.AddComponent<UIMenu>();
 
-        var hud = RaceScreens.Hud(root);
+        var hud = RaceScreen.Build(root);
 
         var raceBlock = Block(root, "RaceBlock");
-        var end = EndScreens.EndGame(raceBlock);
-        var chests = EndScreens.ChestRoom(raceBlock);
+        var end = EndGameScreen.Build(raceBlock);
+        var chests = ChestRoomScreen.Build(raceBlock);
         raceBlock.AddComponent<StateMachine>().Graph = ScreenGraphs.RaceBlock();
         raceBlock.AddComponent<UIGamePlay>();
 

@@ -1,3 +1,4 @@
+using Tramora.Content;
 using System.Numerics;
 using Tramora.Desktop.Ui;
 using Tramora.Engine;

@@ -7,7 +7,7 @@ public sealed class FileLogSinkTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [Fact]
-    public void AppendsUtcStampedLinesAndWritesTheQueueOnDispose()
+    public void Appends_UTC_stamped_lines_and_writes_the_queue_on_dispose()
     {
         var path = _dir.File("tramora.log");
         File.WriteAllText(path, "from last run\n");
@@ -33,7 +33,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void FlushWaitsForEveryLineFromEveryThread()
+    public void Flush_waits_for_every_line_from_every_thread()
     {
         var path = _dir.File("logs/tramora.log");
         using var sink = new FileLogSink(path);
@@ -61,7 +61,7 @@ public sealed class FileLogSinkTests : IDisposable
     [Theory]
     [InlineData("")]
     [InlineData("not-a-directory/tramora.log")]
-    public void AFileThatCannotBeWrittenIsSaidOnceOnTheTerminal(string relative)
+    public void A_file_that_cannot_be_written_is_said_once_on_the_terminal(string relative)
     {
         File.WriteAllText(_dir.File("not-a-directory"), "");
         // "" points the sink at the directory itself.

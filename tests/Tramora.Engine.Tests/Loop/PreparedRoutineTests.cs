@@ -27,8 +27,6 @@ public sealed class PreparedRoutineTests
 
     private sealed class Owner : Component
     {
-        public Routine? Made;
-
         public IEnumerator Once()
         {
             yield return null;

@@ -18,7 +18,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public void AGetIsDeliveredOnlyByPumpOnTheCallingThread()
+    public void A_GET_is_delivered_only_by_pump_on_the_calling_thread()
     {
         HttpResponse? seen = null;
         var seenOnThread = -1;
@@ -49,7 +49,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public void APostCarriesItsBodyContentTypeAndHeaders()
+    public void A_POST_carries_its_body_content_type_and_headers()
     {
         var request = HttpRequest.Post(_server.BaseUrl + "scores", "{\"score\":1200,\"name\":\"Zoë\"}")
             .WithHeader("Authorization", "Bearer 123");
@@ -70,7 +70,7 @@ public sealed class HttpServiceTests : IDisposable
     [InlineData(304, false)]
     [InlineData(404, false)]
     [InlineData(500, false)]
-    public void AnyStatusOutside2xxIsAnHttpError(int status, bool success)
+    public void Any_status_outside_2xx_is_an_HTTP_error(int status, bool success)
     {
         var response = Await(_http.Send(HttpRequest.Get(_server.BaseUrl + "status/" + status)));
 
@@ -81,7 +81,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public void ASlowServerTimesOutAsANetworkError()
+    public void A_slow_server_times_out_as_a_network_error()
     {
         var clock = Stopwatch.StartNew();
         var response = Await(_http.Send(new HttpRequest(HttpVerb.Get, _server.BaseUrl + "slow") { TimeoutSeconds = 0.2 }));
@@ -95,7 +95,7 @@ public sealed class HttpServiceTests : IDisposable
     [InlineData("refused", HttpResponse.ConnectionRefusedError)]
     [InlineData("not a url", HttpResponse.InvalidRequestError)]
     [InlineData("ftp://127.0.0.1/file", HttpResponse.InvalidRequestError)]
-    public void RequestsThatGetNoAnswerEndWithATransportError(string url, string error)
+    public void Requests_that_get_no_answer_end_with_a_transport_error(string url, string error)
     {
         if (url == "refused") url = $"http://127.0.0.1:{LocalHttpServer.FreePort()}/";
 
@@ -107,7 +107,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public void WhileForcedOfflineRequestsFailAtTheNextPumpWithoutTouchingTheNetwork()
+    public void While_forced_offline_requests_fail_at_the_next_pump_without_touching_the_network()
     {
         _reachability.ForceOffline = true;
         Assert.False(_reachability.IsOnline);
@@ -132,7 +132,7 @@ public sealed class HttpServiceTests : IDisposable
     [InlineData("X-Injected: yes\r\nX-Player", "ann")]
     [InlineData("X Player", "ann")]
     [InlineData("", "ann")]
-    public void AHeaderThatCouldBreakTheRequestIsRefusedBeforeAnythingIsSent(string name, string value)
+    public void A_header_that_could_break_the_request_is_refused_before_anything_is_sent(string name, string value)
     {
         var request = HttpRequest.Get(_server.BaseUrl + "h").WithHeader(name, value);
 
@@ -142,7 +142,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public void AContentTypeGoesOutOnAGetToo()
+    public void A_content_type_goes_out_on_a_GET_too()
     {
         var response = Await(_http.Send(HttpRequest.Get(_server.BaseUrl + "typed").WithHeader("Content-Type", "application/json")));
 
@@ -158,7 +158,7 @@ public sealed class HttpServiceTests : IDisposable
     [InlineData(RedirectRule.SameOrigin, "GET", 302, "other", null, null)]
     [InlineData(RedirectRule.SameOrigin, "POST", 308, "other", null, null)]
     [InlineData(RedirectRule.None, "GET", 302, "same", null, null)]
-    public void RedirectsAreFollowedOnlyWithinTheOriginAndOnlyWhenTheRequestAllows(
+    public void Redirects_are_followed_only_within_the_origin_and_only_when_the_request_allows(
         RedirectRule rule, string method, int status, string where, string? landedPath, string? landedMethod)
     {
         using var other = new LocalHttpServer();
@@ -187,7 +187,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public void ARedirectLoopEndsWithTheLastRedirectAsTheAnswer()
+    public void A_redirect_loop_ends_with_the_last_redirect_as_the_answer()
     {
         _server.Respond = _ => (302, "again");
         _server.ReplyHeaders = _ => new Dictionary<string, string> { ["Location"] = _server.BaseUrl + "loop" };
@@ -203,7 +203,7 @@ public sealed class HttpServiceTests : IDisposable
     [InlineData(true, 2000, true, -1)]
     [InlineData(false, 1000, false, 1000)]
     [InlineData(true, 1000, false, 1000)]
-    public void ABodyLongerThanTheLimitIsNotRead(bool chunked, int size, bool tooLarge, long length)
+    public void A_body_longer_than_the_limit_is_not_read(bool chunked, int size, bool tooLarge, long length)
     {
         _server.Chunked = chunked;
         _server.Respond = _ => (200, new string('x', size));

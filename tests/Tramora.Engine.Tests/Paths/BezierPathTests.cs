@@ -16,7 +16,7 @@ public class BezierPathTests
     [InlineData(0, 0, 0, 10, 0, 0, 0.25f)]
     [InlineData(1, 2, 3, -4, 7, 0.5f, 0.25f)]
     [InlineData(0, 0, 0, 0, 0, 3, 1.7f)]
-    public void StraightPathLengthIsTheAnchorDistance(float ax, float ay, float az, float bx, float by, float bz, float spacing)
+    public void Straight_path_length_is_the_anchor_distance(float ax, float ay, float az, float bx, float by, float bz, float spacing)
     {
         var a = new Vector3(ax, ay, az);
         var b = new Vector3(bx, by, bz);
@@ -28,7 +28,7 @@ public class BezierPathTests
     }
 
     [Fact]
-    public void DistanceIsArcLengthNotCurveParameter()
+    public void Distance_is_arc_length_not_curve_parameter()
     {
         // Both controls bunched by the start: the curve parameter races through the first part of the line.
         var path = BezierPath.FromSegments([Vector3.Zero, new(0.1f, 0, 0), new(0.2f, 0, 0), new(10, 0, 0)]);
@@ -39,7 +39,7 @@ public class BezierPathTests
     }
 
     [Fact]
-    public void ClosedCircleOfAnchorsMeasuresTwoPiR()
+    public void Closed_circle_of_anchors_measures_two_pi_r()
     {
         const float r = 5f;
         var anchors = new Vector3[16];
@@ -79,7 +79,7 @@ public class BezierPathTests
     [InlineData(EndOfPathRule.Stop, 13f, 10f)]
     [InlineData(EndOfPathRule.Stop, -1f, 0f)]
     [InlineData(EndOfPathRule.Stop, 4f, 4f)]
-    public void EndOfPathRuleFoldsTheDistance(EndOfPathRule rule, float distance, float expectedX)
+    public void End_of_path_rule_folds_the_distance(EndOfPathRule rule, float distance, float expectedX)
     {
         AssertNear(new Vector3(expectedX, 0, 0), Straight.GetPointAtDistance(distance, rule));
         Straight.GetPointAndRotationAtDistance(distance, out var point, out _, rule);
@@ -91,7 +91,7 @@ public class BezierPathTests
     [InlineData(1f, 0f, 90f)]
     [InlineData(0f, -1f, 180f)]
     [InlineData(-1f, 1f, -45f)]
-    public void LevelPathRotationIsTheYawOfItsHeading(float dx, float dz, float yawDegrees)
+    public void Level_path_rotation_is_the_yaw_of_its_heading(float dx, float dz, float yawDegrees)
     {
         var path = BezierPath.FromAnchors([Vector3.Zero, new(dx * 4, 0, dz * 4)]);
         var expected = Quaternion.CreateFromYawPitchRoll(yawDegrees * MathF.PI / 180f, 0, 0);
@@ -100,7 +100,7 @@ public class BezierPathTests
     }
 
     [Fact]
-    public void RotationFacesAlongTheTangentWithUpTowardsTheSky()
+    public void Rotation_faces_along_the_tangent_with_up_towards_the_sky()
     {
         for (var d = 0f; d < Track.Length; d += 0.1f)
         {
@@ -116,7 +116,7 @@ public class BezierPathTests
     }
 
     [Fact]
-    public void ClimbIntoVerticalCarriesTheUpInsteadOfSpinning()
+    public void Climb_into_vertical_carries_the_up_instead_of_spinning()
     {
         // A quarter bend from heading +Z to straight up, then a vertical shaft.
         var path = BezierPath.FromSegments(
@@ -139,7 +139,7 @@ public class BezierPathTests
     }
 
     [Fact]
-    public void ClosedPathJoinsSmoothly()
+    public void Closed_path_joins_smoothly()
     {
         const float e = 0.02f;
         var l = Track.Length;
@@ -161,7 +161,7 @@ public class BezierPathTests
 
     [Theory]
     [MemberData(nameof(WorldMatrices))]
-    public void WorldAnswersFollowTheWorldCurve(Matrix4x4 localToWorld)
+    public void World_answers_follow_the_world_curve(Matrix4x4 localToWorld)
     {
         for (var d = 0f; d < Track.Length; d += 1.3f)
         {
@@ -179,7 +179,7 @@ public class BezierPathTests
     }
 
     [Fact]
-    public void QueriesAllocateNothing()
+    public void Queries_allocate_nothing()
     {
         var world = Matrix4x4.CreateRotationY(0.5f) * Matrix4x4.CreateTranslation(1, 2, 3);
         var sink = 0f;
@@ -207,7 +207,7 @@ public class BezierPathTests
     }
 
     [Fact]
-    public void MalformedInputIsRejected()
+    public void Malformed_input_is_rejected()
     {
         Assert.Throws<ArgumentException>(() => BezierPath.FromAnchors([Vector3.Zero]));
         Assert.Throws<ArgumentException>(() => BezierPath.FromAnchors([Vector3.Zero, Vector3.One], closed: true));
@@ -217,7 +217,7 @@ public class BezierPathTests
     }
 
     [Fact]
-    public void CoincidentAnchorsGiveAFiniteStillPath()
+    public void Coincident_anchors_give_a_finite_still_path()
     {
         var path = BezierPath.FromAnchors([Vector3.One, Vector3.One]);
 

@@ -36,13 +36,13 @@ public class CurveTests
     [InlineData("squares", 0.5f, 0.5f)]
     [InlineData("unsorted", 0.5f, 5f)]
     [InlineData("empty", 0.5f, 0f)]
-    public void EvaluateInterpolatesAndClamps(string curve, float time, float expected)
+    public void Evaluate_interpolates_and_clamps(string curve, float time, float expected)
     {
         Assert.Equal(expected, Fixture(curve).Evaluate(time), 4);
     }
 
     [Fact]
-    public void AutoTangentsSmoothWithoutOvershoot()
+    public void Auto_tangents_smooth_without_overshoot()
     {
         // Uneven rises: plain neighbour slopes would bulge above 5.1 and dip between the flat steps.
         var rising = new Curve(new Keyframe(0, 0), new Keyframe(1, 0.1f), new Keyframe(2, 5), new Keyframe(3, 5.1f));
@@ -69,7 +69,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void CloneOwnsItsKeys()
+    public void Clone_owns_its_keys()
     {
         var original = Curve.Linear(0f, 0f, 1f, 1f);
         var copy = original.Clone();
@@ -80,7 +80,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void SurvivesAJsonRoundTrip()
+    public void Survives_a_json_round_trip()
     {
         var curve = new Curve(new Keyframe(0f, 1f, 0f, 3f), new Keyframe(0.4f, 2f, -1f, 0.5f), new Keyframe(1f, 0f));
 
@@ -90,7 +90,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void EvaluateAllocatesNothing()
+    public void Evaluate_allocates_nothing()
     {
         var curve = Fixture("squares");
         var sink = 0f;

@@ -11,7 +11,7 @@ public sealed class AtomicFileWriterTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [Fact]
-    public void AFailedWriteIsSaidOnceAndItsContentsWrittenWhenTheWayIsClear()
+    public void A_failed_write_is_said_once_and_its_contents_written_when_the_way_is_clear()
     {
         // A file where the schedule's folder should be: no write can work until it goes.
         var blocker = _dir.File("data");
@@ -37,7 +37,7 @@ public sealed class AtomicFileWriterTests : IDisposable
     [Theory]
     [InlineData("pipe")]
     [InlineData("directory")]
-    public void ATargetThatIsNotARegularFileIsRefusedByName(string kind)
+    public void A_target_that_is_not_a_regular_file_is_refused_by_name(string kind)
     {
         var path = _dir.File("notifications.json");
         SpecialFiles.Make(kind, path);

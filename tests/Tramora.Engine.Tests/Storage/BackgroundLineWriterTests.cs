@@ -24,7 +24,7 @@ public sealed class BackgroundLineWriterTests : IDisposable
     [InlineData("", "first\nsecond\n")]
     [InlineData("old\n", "old\nfirst\nsecond\n")]
     [InlineData("old\n{\"time\":\"2026-01", "old\n{\"time\":\"2026-01\nfirst\nsecond\n")]
-    public void NewLinesStartOnALineOfTheirOwnEvenAfterATornOne(string before, string after)
+    public void New_lines_start_on_a_line_of_their_own_even_after_a_torn_one(string before, string after)
     {
         var path = _dir.File("analytics.jsonl");
         File.WriteAllText(path, before);
@@ -38,7 +38,7 @@ public sealed class BackgroundLineWriterTests : IDisposable
     }
 
     [Fact]
-    public void AFullDiskIsSaidOnceAndItsLinesAreKeptUntilThereIsRoom()
+    public void A_full_disk_is_said_once_and_its_lines_are_kept_until_there_is_room()
     {
         var disk = new SmallDisk { Capacity = 20 };
         using var writer = OnDisk(disk);
@@ -62,7 +62,7 @@ public sealed class BackgroundLineWriterTests : IDisposable
     }
 
     [Fact]
-    public void WhileTheFileCannotBeWrittenOnlyTheNewestLinesAreKept()
+    public void While_the_file_cannot_be_written_only_the_newest_lines_are_kept()
     {
         var disk = new SmallDisk { Capacity = 1000, RefuseOpen = new UnauthorizedAccessException("Access to the path is denied.") };
         using var writer = OnDisk(disk);
@@ -88,7 +88,7 @@ public sealed class BackgroundLineWriterTests : IDisposable
     [Theory]
     [InlineData("pipe")]
     [InlineData("directory")]
-    public async Task ATargetThatIsNotARegularFileIsSaidOnceAndHoldsNothingUp(string kind)
+    public async Task A_target_that_is_not_a_regular_file_is_said_once_and_holds_nothing_up(string kind)
     {
         var path = _dir.File("analytics.jsonl");
         SpecialFiles.Make(kind, path);

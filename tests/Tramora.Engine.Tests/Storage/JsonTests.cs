@@ -3,7 +3,7 @@ namespace Tramora.Engine.Tests;
 public sealed class JsonTests
 {
     [Fact]
-    public void UsesDeclaredNamesIncludesFieldsAndWritesCompactly()
+    public void Uses_declared_names_includes_fields_and_writes_compactly()
     {
         var save = new SaveData { OpenedSkins = [true, false, false], Coins = 12, Name = "Zoë", Speed = 0.1f };
 
@@ -21,7 +21,7 @@ public sealed class JsonTests
     [InlineData("[1,2]")]
     [InlineData("{\"Coins\":\"many\"}")]
     [InlineData("null")]
-    public void BadTextThrowsAFormatErrorOrFailsTheTry(string text)
+    public void Bad_text_throws_a_format_error_or_fails_the_try(string text)
     {
         var error = Assert.Throws<FormatException>(() => Json.Deserialize<SaveData>(text));
         Assert.Contains(nameof(SaveData), error.Message);

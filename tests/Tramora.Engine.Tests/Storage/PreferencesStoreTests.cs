@@ -16,7 +16,7 @@ public sealed class PreferencesStoreTests : IDisposable
     private PreferencesStore Open() => new(PrefsPath, _log);
 
     [Fact]
-    public void ValuesAndTheirKindsSurviveARestart()
+    public void Values_and_their_kinds_survive_a_restart()
     {
         var store = Open();
         store.SetInt("coins", -120);
@@ -49,7 +49,7 @@ public sealed class PreferencesStoreTests : IDisposable
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]
-    public void FloatsRoundTripBitForBit(float value)
+    public void Floats_round_trip_bit_for_bit(float value)
     {
         var store = Open();
         store.SetFloat("f", value);
@@ -59,7 +59,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void AKeyHoldsOneKindAndOtherKindsReadAsTheDefault()
+    public void A_key_holds_one_kind_and_other_kinds_read_as_the_default()
     {
         var store = new PreferencesStore();
         Assert.Equal((0, 0f, ""), (store.GetInt("missing"), store.GetFloat("missing"), store.GetString("missing")));
@@ -73,7 +73,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void DeleteAllIsSavedToo()
+    public void Delete_all_is_saved_too()
     {
         var store = Open();
         store.SetInt("a", 1);
@@ -89,7 +89,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void SavingLeavesOnlyThePreferencesFileAndOverwritesAStaleTemporaryOne()
+    public void Saving_leaves_only_the_preferences_file_and_overwrites_a_stale_temporary_one()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
         File.WriteAllText(PrefsPath + ".tmp", "half a file from a crash");
@@ -108,7 +108,7 @@ public sealed class PreferencesStoreTests : IDisposable
     [InlineData("{\"a\":{\"t\":\"i\",")]
     [InlineData("[1,2]")]
     [InlineData("\"prefs\"")]
-    public void AnUnreadableFileIsSetAsideAndTheStoreStartsEmpty(string content)
+    public void An_unreadable_file_is_set_aside_and_the_store_starts_empty(string content)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
         File.WriteAllText(PrefsPath, content);
@@ -137,7 +137,7 @@ public sealed class PreferencesStoreTests : IDisposable
     [InlineData("{\"t\":\"i\",\"v\":1e12}", "1e12 is not a 32-bit integer")]
     [InlineData("{\"t\":\"s\",\"v\":3}", "3 is not a text")]
     [InlineData("{\"t\":\"f\",\"v\":\"fast\"}", "\"fast\" is not a float")]
-    public void AnEntryThatDoesNotReadIsDroppedAndNamedAndEveryOtherIsKept(string entry, string reason)
+    public void An_entry_that_does_not_read_is_dropped_and_named_and_every_other_is_kept(string entry, string reason)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
         var content = "{\"Coins\":{\"t\":\"i\",\"v\":120},\"Bad\":" + entry + ",\"Name\":{\"t\":\"s\",\"v\":\"Ann\"}}";
@@ -161,7 +161,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFileThatBreaksOffKeepsTheEntriesBeforeTheBreak()
+    public void A_file_that_breaks_off_keeps_the_entries_before_the_break()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
         File.WriteAllText(PrefsPath, "{\"Coins\":{\"t\":\"i\",\"v\":120},\"LevelNumber\":{\"t\":\"i\",\"v\":4},\"Na");
@@ -175,7 +175,7 @@ public sealed class PreferencesStoreTests : IDisposable
     [Theory]
     [InlineData("pipe")]
     [InlineData("directory")]
-    public async Task WhatIsNotARegularFileIsSetAsideWithoutWaitingOnIt(string kind)
+    public async Task What_is_not_a_regular_file_is_set_aside_without_waiting_on_it(string kind)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
         SpecialFiles.Make(kind, PrefsPath);
@@ -193,7 +193,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void ASecondBadFileDoesNotReplaceTheFirstBackup()
+    public void A_second_bad_file_does_not_replace_the_first_backup()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
         File.WriteAllText(PrefsPath, "first");
@@ -206,7 +206,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void TickWritesChangesInTheBackgroundAtMostOnceASecond()
+    public void Tick_writes_changes_in_the_background_at_most_once_a_second()
     {
         var store = Open();
         TickAndWait(store, 0.0);
@@ -229,7 +229,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void SaveWaitsForTheBackgroundWriteAndLeavesTheNewestValues()
+    public void Save_waits_for_the_background_write_and_leaves_the_newest_values()
     {
         var store = Open();
         using var writerHolding = new ManualResetEventSlim();
@@ -252,7 +252,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void TickBetweenSavesAllocatesNothing()
+    public void Tick_between_saves_allocates_nothing()
     {
         var store = Open();
         store.SetInt("n", 0);
@@ -269,7 +269,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void SaveNowHandsTheChangesOverAtTheEndOfTheFrameWithoutWaitingOutTheSecond()
+    public void Save_now_hands_the_changes_over_at_the_end_of_the_frame_without_waiting_out_the_second()
     {
         var store = Open();
         store.SetInt("laps", 1);
@@ -292,7 +292,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFailedSaveIsSaidOnceKeptAndTriedAgainUntilItWorks()
+    public void A_failed_save_is_said_once_kept_and_tried_again_until_it_works()
     {
         // The data folder's place is taken by a file, so no save can work until it goes.
         var blocker = _dir.File("data");
@@ -316,7 +316,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void AQuitThatCannotSaveSaysWhatIsLost()
+    public void A_quit_that_cannot_save_says_what_is_lost()
     {
         File.WriteAllText(_dir.File("data"), "");
         var host = new EngineHost(new EngineHostOptions { DataDirectory = _dir.File("data"), Log = _log });

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Collections.Specialized;
 using Tramora.DataBinding;
 
-namespace Tramora.Game.Tests.binding;
+namespace Tramora.Game.Tests.Binding;
 
 public sealed class CollectionChangeQueueTests
 {

@@ -1,7 +1,7 @@
 using Tramora.DataBinding;
 using Tramora.Engine;
 
-namespace Tramora.Game.Tests.binding;
+namespace Tramora.Game.Tests.Binding;
 
 public sealed class ContentControlTests
 {

@@ -4,7 +4,7 @@ using System.Collections.Specialized;
 using Tramora.DataBinding;
 using Tramora.Engine;
 
-namespace Tramora.Game.Tests.binding;
+namespace Tramora.Game.Tests.Binding;
 
 public sealed class ItemsControlTests
 {

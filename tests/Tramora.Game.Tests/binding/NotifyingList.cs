@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Collections.Specialized;
 
-namespace Tramora.Game.Tests.binding;
+namespace Tramora.Game.Tests.Binding;
 
 /// <summary>A list that announces whatever change a test tells it to, such as a reset after quiet edits.</summary>
 public sealed class NotifyingList : ArrayList, INotifyCollectionChanged

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tramora.DataBinding;
 using Tramora.Engine;
 
-namespace Tramora.Game.Tests.binding;
+namespace Tramora.Game.Tests.Binding;
 
 public sealed class ToolTipTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tramora.Engine;
 
-namespace Tramora.Game.Tests.binding;
+namespace Tramora.Game.Tests.Binding;
 
 /// <summary>A headless host with one canvas and a mouse driven in window pixels (origin top left).</summary>
 internal sealed class UiWorld

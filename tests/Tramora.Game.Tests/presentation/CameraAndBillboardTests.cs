@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tramora.Engine;
-using Tramora.Tests;
+using Tramora.Game.Tests;
 
-namespace Tramora.Game.Tests.presentation;
+namespace Tramora.Game.Tests.Presentation;
 
 public sealed class CameraAndBillboardTests
 {

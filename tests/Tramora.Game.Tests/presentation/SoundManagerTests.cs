@@ -1,7 +1,7 @@
 using Tramora.Engine;
-using Tramora.Tests;
+using Tramora.Game.Tests;
 
-namespace Tramora.Game.Tests.presentation;
+namespace Tramora.Game.Tests.Presentation;
 
 public sealed class SoundManagerTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tramora.Engine;
 using static Tramora.Rail_Selector_enum;
 
-namespace Tramora.Game.Tests.presentation;
+namespace Tramora.Game.Tests.Presentation;
 
 public sealed class TrackAndCityToolsTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tramora.Engine;
 
-namespace Tramora.Game.Tests.presentation;
+namespace Tramora.Game.Tests.Presentation;
 
 public sealed class TrackShadowTests
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tramora.Engine;
-using Tramora.Tests;
-using static Tramora.Game.Tests.presentation.CameraAndBillboardTests;
+using Tramora.Game.Tests;
+using static Tramora.Game.Tests.Presentation.CameraAndBillboardTests;
 
-namespace Tramora.Game.Tests.presentation;
+namespace Tramora.Game.Tests.Presentation;
 
 public sealed class TrainVisualsTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brakmoor.UI.Layout;
 using Tramora.Engine;
 
-namespace Tramora.Game.Tests.screens;
+namespace Tramora.Game.Tests.Screens;
 
 public sealed class HorizontalItemSelectorTests
 {

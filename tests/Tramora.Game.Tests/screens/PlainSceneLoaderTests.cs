@@ -1,6 +1,6 @@
 using Tramora.Engine;
 
-namespace Tramora.Game.Tests.screens;
+namespace Tramora.Game.Tests.Screens;
 
 /// <summary>The plain loader shares the publishing layer's wait; here without an advert manager, so only the network and the time limit end it.</summary>
 public class PlainSceneLoaderTests : IDisposable

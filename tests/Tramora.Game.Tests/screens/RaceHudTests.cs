@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tramora.Engine;
-using Tramora.Tests;
+using Tramora.Game.Tests;
 
-namespace Tramora.Game.Tests.screens;
+namespace Tramora.Game.Tests.Screens;
 
 public sealed class RaceHudTests
 {

@@ -1,6 +1,6 @@
 using Tramora.Engine;
 
-namespace Tramora.Game.Tests.screens;
+namespace Tramora.Game.Tests.Screens;
 
 /// <summary>A two-state graph over three screens: "Switch" cross-fades to screen 1, "Fade" covers with screen 2.</summary>
 public sealed class ScreenSwitchTests

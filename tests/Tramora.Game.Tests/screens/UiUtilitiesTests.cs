@@ -2,7 +2,7 @@ using System.Numerics;
 using Pellumin.Utils;
 using Tramora.Engine;
 
-namespace Tramora.Game.Tests.screens;
+namespace Tramora.Game.Tests.Screens;
 
 public sealed class UiUtilitiesTests
 {

@@ -1,6 +1,6 @@
 using Brakmoor;
 using Tramora.Engine;
-using Tramora.Tests;
+using Tramora.Game.Tests;
 
 namespace Tramora.Game.Tests.Services;
 

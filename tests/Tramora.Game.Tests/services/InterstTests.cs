@@ -1,7 +1,7 @@
 using Brakmoor;
 using Tramora.Engine;
 using Tramora.Sdk;
-using Tramora.Tests;
+using Tramora.Game.Tests;
 
 namespace Tramora.Game.Tests.Services;
 

@@ -1,7 +1,7 @@
 using Brakmoor;
 using Brakmoor.Utils;
 using Tramora.Engine;
-using Tramora.Tests;
+using Tramora.Game.Tests;
 
 namespace Tramora.Game.Tests.Services;
 

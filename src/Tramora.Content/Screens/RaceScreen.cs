@@ -4,8 +4,8 @@ using static Tramora.Content.UiKit;
 
 namespace Tramora.Content;
 
-/// <summary>The race HUD, and the race block's screens: the end-of-race panels and the chest room.</summary>
-internal static class RaceScreens
+/// <summary>Builds the race screen: the HUD of progress bar, level caption, coin count, hint and countdown over the touch area.</summary>
+internal static class RaceScreen
 {
     /// <summary>Countdown start value: 3 with red, 2 and 1 with yellow, then "GO!"; the trains start 2.7 s after it shows.</summary>
     public const float CountdownStart = 3.5f;
@@ -23,7 +23,7 @@ internal static class RaceScreens
     private const float CaptionHeight = 76f;
     private const float HintBottom = CaptionBottom + CaptionHeight + 32f;
 
-    public static (OpacityGroup Screen, GamePanel Panel) Hud(SceneObject root)
+    public static (OpacityGroup Screen, GamePanel Panel) Build(SceneObject root)
     {
         var screen = Screen(root, "RaceScreen");
         var touch = Panel(screen.Owner, "TouchArea", Color.Clear);

@@ -2,14 +2,14 @@ using System.Collections;
 using System.Numerics;
 using Tramora.Engine;
 
-namespace Tramora.Desktop;
+namespace Tramora.Content;
 
 /// <summary>
 /// The renderer's test scene (<c>--scene Demo</c>): a closed track on a meadow with two little trains
 /// running round it, a few trees and houses, drifting clouds, and a burst of confetti every couple of
 /// seconds, so shading, shadows, fog, sprites and particles can be looked at without the game.
 /// </summary>
-internal static class DemoScene
+public static class DemoScene
 {
     public const string Name = "Demo";
 

@@ -1,6 +1,6 @@
 using Tramora.Engine;
 
-namespace Tramora.Desktop;
+namespace Tramora.Content;
 
 /// <summary>Pictures the demo scene draws by code.</summary>
 internal static class DemoPictures

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tramora.Engine;
 
-namespace Tramora.Desktop;
+namespace Tramora.Content;
 
 /// <summary>
 /// A check of which way the world's axes point on screen and which faces are drawn: the camera
@@ -10,7 +10,7 @@ namespace Tramora.Desktop;
 /// hangs a magenta sheet facing up, seen only from behind, which must not show. Unlit, so the
 /// picture's colours are the materials' own.
 /// </summary>
-internal static class AxesScene
+public static class AxesScene
 {
     public const string Name = "Axes";
 

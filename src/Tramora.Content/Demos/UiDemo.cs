@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tramora.Engine;
 
-namespace Tramora.Desktop.Ui;
+namespace Tramora.Content;
 
 /// <summary>
 /// A small screen that exercises the UI toolkit in a window: a card with a status label, a play

@@ -34,7 +34,7 @@ public sealed class RaceScreenshotTests : IDisposable
         Directory.CreateDirectory(ShotsDirectory);
         var shot = Path.Combine(ShotsDirectory, moment + ".png");
         if (File.Exists(shot)) File.Delete(shot);
-        string[] args = [.. race, "--screenshot", shot, "--data-dir", _dataDir];
+        string[] args = [.. race, "--fixed-step", "--screenshot", shot, "--data-dir", _dataDir];
 
         var (code, _, error) = GameProcess.RunInWindow(args);
 

@@ -39,7 +39,7 @@ public sealed class Options
         ("--balance-levels", "LIST", "With --balance: play only these levels, for example 3, 1-5, 1-3,7 or B1-B2 (B for bonus levels; a list without them plays none)."),
         ("--ui-demo", null, "Show the UI toolkit's demo canvas instead of the game."),
         ("--fixed-step", null, "With a window: advance the game exactly 1/60 s each drawn frame and draw as fast as the machine can, so a run shows the same frames every time (for tests and recordings; no sound)."),
-        ("--stats", null, "Print the mean frame time, the renderer's own time per frame and the frame rate at exit."),
+        ("--stats", null, "At exit, print the mean frame time, the renderer's own time per frame, the frame rate and bytes allocated per frame."),
         ("--help", null, "Show this list and exit."),
     };
 
@@ -113,6 +113,9 @@ public sealed class Options
     private readonly List<string> _given = new();
 
     public bool Help { get; private set; }
+
+    /// <summary>Every option the command line takes, with the name of its value (null for a switch) and its help line.</summary>
+    internal static IReadOnlyList<(string Name, string? Value, string Help)> Entries => Table;
 
     public static string HelpText
     {

@@ -66,10 +66,23 @@ public sealed class PhysicsWorld : EngineSystem
 
     internal void Register(PhysicsBody body)
     {
-        if (!_bodies.Contains(body)) _bodies.Add(body);
+        if (IndexOf(body) < 0) _bodies.Add(body);
     }
 
-    internal void Unregister(PhysicsBody body) => _bodies.Remove(body);
+    internal void Unregister(PhysicsBody body)
+    {
+        var at = IndexOf(body);
+        if (at >= 0) _bodies.RemoveAt(at);
+    }
+
+    // By hand, as the render world finds its renderers: the list's own search makes the runtime's default
+    // comparer for bodies the first time the list has one, in whatever frame a second body joins.
+    private int IndexOf(PhysicsBody body)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+            if (ReferenceEquals(_bodies[i], body)) return i;
+        return -1;
+    }
 
     internal void AddGround(GroundPlane ground)
     {

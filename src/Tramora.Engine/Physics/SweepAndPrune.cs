@@ -74,10 +74,20 @@ internal sealed class SweepAndPrune
         var slots = _slotCount + Math.Max(_slotCount, least);
         if (slots > _volumes.Length) GrowSlots(slots);
         var order = _count + Math.Max(_count, least);
-        if (order <= _order.Length) return;
-        Array.Resize(ref _order, order);
-        Array.Resize(ref _keys, order);
+        if (order > _order.Length)
+        {
+            Array.Resize(ref _order, order);
+            Array.Resize(ref _keys, order);
+        }
+        // The runtime makes its sorting helper for these keys on the first full sort of a run, which with a
+        // fresh scene can fall in the fixed step right after a volume joins; sorting a pair here has it made
+        // while the level comes in.
+        Span<float> pairKeys = stackalloc float[2];
+        Span<int> pairSlots = stackalloc int[2];
+        SortByKeys(pairKeys, pairSlots);
     }
+
+    private static void SortByKeys(Span<float> keys, Span<int> slots) => keys.Sort(slots);
 
     private void GrowSlots(int size = 0)
     {
@@ -200,7 +210,7 @@ internal sealed class SweepAndPrune
         if (_needsFullSort)
         {
             _needsFullSort = false;
-            Array.Sort(_keys, _order, 0, _count);
+            SortByKeys(_keys.AsSpan(0, _count), _order.AsSpan(0, _count));
             return;
         }
         // Insertion sort is near linear on an order that is almost right already; when volumes have
@@ -220,7 +230,7 @@ internal sealed class SweepAndPrune
                 {
                     _keys[j + 1] = key;
                     _order[j + 1] = slot;
-                    Array.Sort(_keys, _order, 0, _count);
+                    SortByKeys(_keys.AsSpan(0, _count), _order.AsSpan(0, _count));
                     return;
                 }
             }

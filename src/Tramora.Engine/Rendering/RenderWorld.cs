@@ -80,8 +80,18 @@ public sealed class RenderWorld : EngineSystem
 
     internal void Register(Renderer r)
     {
-        if (!_renderers.Contains(r)) _renderers.Add(r);
+        if (IndexOf(r) < 0) _renderers.Add(r);
         _watchedStale = true;
+    }
+
+    // Searched by hand rather than with the list's own search: that one makes the runtime's default comparer
+    // for renderers the first time it meets a list with something in it, so the first spare copy brought into
+    // a scene with one renderer in it would allocate in the middle of a race.
+    private int IndexOf(Renderer r)
+    {
+        for (var i = 0; i < _renderers.Count; i++)
+            if (ReferenceEquals(_renderers[i], r)) return i;
+        return -1;
     }
 
     /// <summary>An object gained or lost a visibility listener.</summary>
@@ -89,7 +99,8 @@ public sealed class RenderWorld : EngineSystem
 
     internal void Unregister(Renderer r)
     {
-        _renderers.Remove(r);
+        var at = IndexOf(r);
+        if (at >= 0) _renderers.RemoveAt(at);
         _watchedStale = true;
         var told = r.Owner.VisibilityHandlerCount > 0 && r.VisibilityKnown;
         if (told && r.IsVisible && !r.IsDestroyed && !r.Owner.IsDestroyed)

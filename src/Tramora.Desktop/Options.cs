@@ -38,6 +38,7 @@ public sealed class Options
         ("--balance", "DIR", "Without a window, on every core: play every standard level with the autoplayer --races times on each bot row (0, 1, 2) and every bonus level --races times; print a table by level and row and write it as balance.txt, the races as balance.csv and a chart as balance.png in DIR."),
         ("--balance-levels", "LIST", "With --balance: play only these levels, for example 3, 1-5, 1-3,7 or B1-B2 (B for bonus levels; a list without them plays none)."),
         ("--ui-demo", null, "Show the UI toolkit's demo canvas instead of the game."),
+        ("--fixed-step", null, "With a window: advance the game exactly 1/60 s each drawn frame and draw as fast as the machine can, so a run shows the same frames every time (for tests and recordings; no sound)."),
         ("--stats", null, "At exit, print the mean frame time, the renderer's own time per frame, the frame rate and bytes allocated per frame."),
         ("--help", null, "Show this list and exit."),
     };
@@ -97,6 +98,9 @@ public sealed class Options
 
     /// <summary>The folder for the screen tour's pictures, or null for no tour.</summary>
     public string? Tour { get; private set; }
+
+    /// <summary>A window that steps the game by a fixed 1/60 s each drawn frame, as fast as it draws.</summary>
+    public bool FixedStep { get; private set; }
 
     public const int DefaultRaces = 10;
 
@@ -195,6 +199,11 @@ public sealed class Options
             error = "--screenshot needs a window; leave out --headless";
             return false;
         }
+        if (options.Headless && options.FixedStep)
+        {
+            error = "--fixed-step needs a window; a headless run always steps 1/60 s a frame";
+            return false;
+        }
         if (options.Headless && options.Tour != null)
         {
             error = "--tour needs a window; leave out --headless";
@@ -219,6 +228,9 @@ public sealed class Options
                 return true;
             case "--stats":
                 Stats = true;
+                return true;
+            case "--fixed-step":
+                FixedStep = true;
                 return true;
             case "--race":
                 Race = true;

@@ -79,7 +79,8 @@ public sealed class WindowHost : IDisposable
         _host.System<UiSystem>().TextMeasurer = new RaylibTextMeasurer(_fonts);
         Overlay ??= new UiOverlay(_uiPainter);
         Audio.Mix = _host.System<AudioSystem>().Mix;
-        Audio.Open();
+        // A fixed-step window runs faster than real time, which no sound card keeps up with.
+        if (!_options.FixedStep) Audio.Open();
         _host.System<VibrationBridge>().Pulsed += _shake.Pulse;
         return true;
     }
@@ -116,7 +117,7 @@ public sealed class WindowHost : IDisposable
                 _input.Pump(_host.Input);
                 _host.SetPaused(false);
                 var started = Stopwatch.GetTimestamp();
-                var dt = Raylib.GetFrameTime();
+                var dt = _options.FixedStep ? FixedStepSeconds : Raylib.GetFrameTime();
                 Audio.Render(dt);
                 _host.Frame(dt);
                 engineTicks = Stopwatch.GetTimestamp() - started;
@@ -159,9 +160,13 @@ public sealed class WindowHost : IDisposable
         (_options.Frames is { } frames && _host.Time.FrameCount >= frames)
         || (_options.Seconds is { } seconds && _host.Time.Time >= seconds - 1e-4);
 
+    /// <summary>The game time a drawn frame stands for in a fixed-step window (--fixed-step).</summary>
+    public const float FixedStepSeconds = 1f / 60f;
+
     private void ApplyFrameRate()
     {
-        var wanted = _host.TargetFrameRate > 0 ? _host.TargetFrameRate : 60;
+        // A fixed-step window draws as fast as it can: its frames stand for game time, not wall time.
+        var wanted = _options.FixedStep ? 0 : _host.TargetFrameRate > 0 ? _host.TargetFrameRate : 60;
         if (wanted == _appliedFrameRate) return;
         _appliedFrameRate = wanted;
         Raylib.SetTargetFPS(wanted);

@@ -49,6 +49,7 @@ public sealed class OptionsTests
     [InlineData("--data-dir needs a value", "--data-dir=")]
     [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--tour needs a window; leave out --headless", "--headless", "--tour", "shots")]
+    [InlineData("--fixed-step needs a window; a headless run always steps 1/60 s a frame", "--headless", "--fixed-step")]
     [InlineData("--tour plays by itself; leave out --race and --autoplay", "--tour", "shots", "--autoplay")]
     [InlineData("--use-player-data and --data-dir cannot be used together", "--headless", "--use-player-data", "--data-dir", "/tmp/x")]
     [InlineData("--balance plays its own races without a window; leave out --width", "--balance", "out", "--width", "600")]

@@ -36,7 +36,8 @@ public sealed class RaceScreenshotTests : IDisposable
         if (File.Exists(shot)) File.Delete(shot);
         string[] args = [.. race, "--fixed-step", "--screenshot", shot, "--data-dir", _dataDir];
 
-        var (code, _, error) = GameProcess.RunInWindow(args);
+        // A fixed-step run takes as long as its frames take to draw: on a busy machine far longer than the race.
+        var (code, _, error) = GameProcess.RunInWindow(TimeSpan.FromSeconds(300), args);
 
         Assert.True(code == 0, error);
         using var picture = new Picture(shot);

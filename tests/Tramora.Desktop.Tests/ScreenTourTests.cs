@@ -32,7 +32,7 @@ public sealed class ScreenTourTests
         var folder = Path.Combine(RaceScreenshotTests.ShotsDirectory, $"tour-{width}x{height}");
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         // The last level's first crossing cannot be driven through blind: the tour's crash happens there.
-        var (code, _, error) = GameProcess.RunInWindow(TimeSpan.FromSeconds(180),
+        var (code, _, error) = GameProcess.RunInWindow(TimeSpan.FromSeconds(400),
             "--tour", folder, "--fixed-step", "--level", "9", "--width", width.ToString(), "--height", height.ToString());
         return (folder, width, height, code, error);
     }

@@ -6,9 +6,10 @@ namespace Tramora.Engine;
 /// is made and prepared (<see cref="IPrepareOnCopy"/>) outside the scene and named as a copy the host makes;
 /// the owner places it with <see cref="EngineHost.Add(SceneObject, System.Numerics.Vector3, System.Numerics.Quaternion, SceneObject?)"/>.
 /// <see cref="Fill"/> makes them on the calling thread before they are needed; each <see cref="Take"/> has a
-/// replacement made on a worker thread. A copy is a copy whoever makes it, so a race goes the same either way.
+/// replacement made on the spare copies' own background thread. A copy is a copy whoever makes it, so a race
+/// goes the same either way.
 /// </summary>
-public sealed class SpareCopies : IThreadPoolWorkItem
+public sealed class SpareCopies
 {
     private const int Idle = 0;
     private const int Queued = 1;
@@ -58,7 +59,7 @@ public sealed class SpareCopies : IThreadPoolWorkItem
         }
     }
 
-    /// <summary>Has the copies made on a worker thread, to be ready when first taken.</summary>
+    /// <summary>Has the copies made on the background thread, to be ready when first taken.</summary>
     public void FillLater() => Replace();
 
     /// <summary>
@@ -74,7 +75,7 @@ public sealed class SpareCopies : IThreadPoolWorkItem
         }
         if (copy == null && Interlocked.CompareExchange(ref _state, Copying, Queued) == Queued)
         {
-            // The worker has not begun: make it here, and let the worker find nothing to do.
+            // The background thread has not begun: make it here, and let that thread find nothing to do.
             copy = Make();
             Volatile.Write(ref _state, Idle);
         }
@@ -99,10 +100,11 @@ public sealed class SpareCopies : IThreadPoolWorkItem
     {
         if (_stopped || Ready >= _keep) return;
         if (Interlocked.CompareExchange(ref _state, Queued, Idle) != Idle) return;
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        SpareCopyMaker.Queue(this);
     }
 
-    void IThreadPoolWorkItem.Execute()
+    /// <summary>The background thread makes the copies a <see cref="Replace"/> asked for, unless taken over meanwhile.</summary>
+    internal void MakeQueued()
     {
         if (Interlocked.CompareExchange(ref _state, Copying, Queued) != Queued) return;
         try

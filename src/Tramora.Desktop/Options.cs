@@ -32,7 +32,7 @@ public sealed class Options
         ("--ad-debugger", null, "Open the advert debugger once the game scene is up (F10 opens it in the window too)."),
         ("--tour", "DIR", "Walk every screen with the pointer (menu, shop, settings, a race and its crash, the result panels, the chest room, a bonus race), save a picture of each in DIR, then quit (needs a window; keeps its progress in a temporary data directory unless --data-dir is given)."),
         ("--ui-demo", null, "Show the UI toolkit's demo canvas instead of the game."),
-        ("--stats", null, "Print the mean frame time, the renderer's own time per frame and the frame rate at exit."),
+        ("--stats", null, "Print the frame figures at exit: frame times (mean, median, 99th percentile), the renderer's own time, draws and triangles a frame, bytes allocated a frame."),
         ("--help", null, "Show this list and exit."),
     };
 

@@ -37,6 +37,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame (meshes, shadows and batches of cards and particles).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles submitted in the last frame, shadows, cards and particles included.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>The share of <see cref="Triangles"/> that drew shadows.</summary>
+    public int ShadowTriangles { get; private set; }
+
     /// <summary>Meshes sent to the graphics card in the last frame: 0 once a scene is on screen and still.</summary>
     public int Uploads => _meshes.UploadsThisFrame;
 
@@ -65,6 +71,8 @@ public sealed class SceneRenderer : IDisposable
         var started = Stopwatch.GetTimestamp();
         _frame++;
         DrawCalls = 0;
+        Triangles = 0;
+        ShadowTriangles = 0;
         _driverTicks = 0;
         _meshes.BeginFrame(_frame);
         var world = host.System<RenderWorld>();
@@ -184,7 +192,11 @@ public sealed class SceneRenderer : IDisposable
             if (TopOf(caster.Mesh!, placement) <= height + 1e-3f) continue;
             // Back faces culled: of a closed shape only the faces lit by the sun stay, and they cover its shadow exactly once.
             var transform = GlMatrices.ForRaylib(placement * flatten);
-            foreach (var part in _meshes.Get(caster.Mesh!)) DrawPart(part, gpu, transform);
+            foreach (var part in _meshes.Get(caster.Mesh!))
+            {
+                DrawPart(part, gpu, transform);
+                ShadowTriangles += part.TriangleCount;
+            }
         }
         GlStencil.End();
         Rlgl.EnableDepthMask();
@@ -261,6 +273,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Vertex3f(topRight.X, topRight.Y, topRight.Z);
         Rlgl.End();
         _batchPending = true;
+        Triangles += 2;
     }
 
     // Cards and particles wait in raylib's batch while meshes draw at once; the batch goes out before the next mesh so blending keeps its order.
@@ -282,6 +295,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.DrawMesh(part, material, transform);
         _driverTicks += Stopwatch.GetTimestamp() - call;
         DrawCalls++;
+        Triangles += part.TriangleCount;
     }
 
     private static unsafe void SetColor(ref GpuMaterial material, Color color) =>

@@ -113,13 +113,15 @@ public sealed class WindowHost : IDisposable
             }
             var last = closing || _host.QuitRequested || _host.QuitPending || LimitReached();
 
+            var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             Renderer.Draw(_host);
             Overlay?.Draw(_host);
             if (last && _options.Screenshot != null) SaveScreenshot(_options.Screenshot);
             if (_host.System<ScreenCaptures>().TryTake(out var asked)) SaveScreenshot(asked);
             Raylib.EndDrawing();
-            Stats.Record(engineTicks, Renderer.LastFrameTicks, Renderer.LastDriverTicks, final: last);
+            var drawn = new DrawnFrame(Renderer.DrawCalls, Renderer.Triangles, Renderer.ShadowTriangles, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
+            Stats.Record(engineTicks, Renderer.LastFrameTicks, Renderer.LastDriverTicks, drawn, final: last);
             if (last) break;
         }
         _host.Quit();

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Tramora.Engine;
+
+namespace Tramora.Content.Tests;
+
+/// <summary>The lanes' track as the renderer gets it: short pieces that the view can leave out, casting no shadow.</summary>
+public sealed class TrackPieceTests : IDisposable
+{
+    public void Dispose() => ScreensWorld.ResetInstances();
+
+    public static TheoryData<bool, int> EveryLevel()
+    {
+        var data = new TheoryData<bool, int>();
+        for (var i = 0; i < ShippedLevels.Value.Levels.Length; i++) data.Add(false, i);
+        for (var i = 0; i < ShippedLevels.Value.BonusLevels.Length; i++) data.Add(true, i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLevel))]
+    public void Every_lane_is_cut_into_short_pieces_that_together_carry_the_whole_track(bool bonus, int index)
+    {
+        var level = (bonus ? ShippedLevels.Value.BonusLevels : ShippedLevels.Value.Levels)[index].LevelTemplate!;
+        var lanes = level.GetComponentsInChildren<PathComponent>().Where(p => p.Owner.Parent == level).ToList();
+        var tracks = level.Find("Tracks")!;
+        Assert.Equal(lanes.Count, tracks.ChildCount);
+        for (var i = 0; i < lanes.Count; i++)
+        {
+            var path = lanes[i].Path!;
+            var pieces = tracks.GetChild(i).GetComponentsInChildren<MeshRenderer>();
+            Assert.True(pieces.Count >= path.Length / TrackPieces.PieceLength, $"lane {i} of {level.Name} is in {pieces.Count} pieces");
+            Assert.All(pieces, p =>
+            {
+                Assert.False(p.CastShadows);
+                var size = p.Mesh!.BoundsMax - p.Mesh.BoundsMin;
+                Assert.True(new Vector2(size.X, size.Z).Length() < TrackPieces.PieceLength + 2f * TrackPieces.BedWidth, $"a piece of {level.Name} spans {size}");
+            });
+            // Bed, sleepers and rails of the whole lane, nothing lost at the cuts and nothing drawn twice.
+            var whole = TrackPieces.Bed(path).TriangleCount + TrackPieces.Sleepers(path).TriangleCount + TrackPieces.Rails(path).TriangleCount;
+            Assert.Equal(whole, pieces.Sum(p => p.Mesh!.TriangleCount));
+        }
+    }
+
+    [Fact]
+    public void Only_the_pieces_the_camera_sees_are_drawn_and_the_one_under_the_train_always_is()
+    {
+        LevelChoice.Choose(9, null);
+        var world = new ScreensWorld();
+        world.Host.Input.ScreenSize = new Vector2(540, 960);
+        world.Headless.Step();
+        world.Click(world.Button("MenuBlock/MenuScreen/PlayButton"), settle: 0.2f);
+        world.Host.CreateObject("RaceDriver").AddComponent<RaceDriver>();
+        var render = world.Host.System<RenderWorld>();
+        var head = GameManager.instance!.SpawnedTrains[0].AllMovers[0];
+        var pieces = world.Host.FindComponents<MeshRenderer>().Where(r => r.Owner.Parent?.Parent?.Name == "Tracks").ToList();
+
+        foreach (var seconds in new[] { 3f, 12f, 20f })
+        {
+            world.Headless.RunUntil(() => world.Host.Time.Time >= seconds, 60 * 60);
+            render.PrepareDrawLists();
+            var drawn = pieces.Where(p => render.Opaque.Contains(p)).ToList();
+            Assert.InRange(drawn.Count, 1, pieces.Count / 3);
+            foreach (var piece in pieces)
+            {
+                piece.GetLocalBounds(out var min, out var max);
+                var centre = Vector3.Transform((min + max) * 0.5f, piece.Owner.WorldMatrix);
+                var radius = (max - min).Length() * 0.5f;
+                if (drawn.Contains(piece)) Assert.True(render.MaySee(centre, radius), $"{piece.Owner.Name} is drawn out of view");
+                else Assert.False(render.MaySee(centre, 0f), $"{piece.Owner.Name} is in view but not drawn");
+            }
+            var under = pieces.Where(p => p.Owner.Parent!.Name == "Track0").OrderBy(p => Vector3.Distance(Centre(p), head.Owner.Position)).First();
+            Assert.Contains(under, drawn);
+        }
+    }
+
+    private static Vector3 Centre(MeshRenderer r) => Vector3.Transform((r.Mesh!.BoundsMin + r.Mesh.BoundsMax) * 0.5f, r.Owner.WorldMatrix);
+}

@@ -23,6 +23,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextureCache _textures;
     private ShadingPrograms? _programs;
     private long _frame;
+    private int _preparedFor = -1;
     private bool _batchPending;
     private long _driverTicks;
     private Vector3 _eye;
@@ -76,6 +77,7 @@ public sealed class SceneRenderer : IDisposable
         _driverTicks = 0;
         _meshes.BeginFrame(_frame);
         var world = host.System<RenderWorld>();
+        if (world.RenderersVersion != _preparedFor) Prepare(world);
         var camera = world.MainCamera;
         var call = Stopwatch.GetTimestamp();
         Raylib.ClearBackground(ColorBytes.ToRaylib(camera?.Background ?? DefaultSky));
@@ -96,6 +98,32 @@ public sealed class SceneRenderer : IDisposable
         }
         LastFrameTicks = Stopwatch.GetTimestamp() - started;
         LastDriverTicks = _driverTicks;
+    }
+
+    /// <summary>
+    /// A level that comes in brings every mesh and picture it will show: they go to the graphics card now, in the
+    /// frame that added them, rather than one by one as each piece of track comes into view during the race.
+    /// </summary>
+    private void Prepare(RenderWorld world)
+    {
+        _preparedFor = world.RenderersVersion;
+        _meshes.BeginKeeping();
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            switch (renderers[i])
+            {
+                case MeshRenderer { Mesh: { } mesh }:
+                    _meshes.Keep(mesh);
+                    break;
+                case LineRenderer { Alignment: not LineAlignment.FaceCamera } line when line.GetStrip(Vector3.Zero) is { } strip:
+                    _meshes.Keep(strip);
+                    break;
+                case SpriteRenderer { Sprite: { } sprite }:
+                    _textures.Get(sprite);
+                    break;
+            }
+        }
     }
 
     private void Begin3D(RenderWorld world, Camera camera)

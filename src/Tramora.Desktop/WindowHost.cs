@@ -120,7 +120,7 @@ public sealed class WindowHost : IDisposable
             if (last && _options.Screenshot != null) SaveScreenshot(_options.Screenshot);
             if (_host.System<ScreenCaptures>().TryTake(out var asked)) SaveScreenshot(asked);
             Raylib.EndDrawing();
-            var drawn = new DrawnFrame(Renderer.DrawCalls, Renderer.Triangles, Renderer.ShadowTriangles, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
+            var drawn = new DrawnFrame(Renderer.DrawCalls, Renderer.Triangles, Renderer.ShadowTriangles, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, Renderer.Uploads);
             Stats.Record(engineTicks, Renderer.LastFrameTicks, Renderer.LastDriverTicks, drawn, final: last);
             if (last) break;
         }

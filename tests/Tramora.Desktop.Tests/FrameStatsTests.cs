@@ -64,7 +64,7 @@ public sealed class FrameStatsTests
         Assert.Equal(8, stats.DrawingBytesPerFrame);
         var line = stats.Summary(window: true);
         Assert.Contains("median 16.05 ms, 99th percentile 24.05 ms", line);
-        Assert.Contains("100.5 draws and 20000 triangles a frame (1000 of them shadows)", line);
+        Assert.Contains("100.5 draws and 20000 triangles a frame (1000 of them shadows), 0 meshes uploaded", line);
         Assert.Contains("(8 of them drawing)", line);
     }
 }

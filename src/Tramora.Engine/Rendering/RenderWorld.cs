@@ -27,6 +27,9 @@ public sealed class RenderWorld : EngineSystem
 
     public IReadOnlyList<Renderer> Renderers => _renderers;
 
+    /// <summary>Bumped whenever a renderer joins or leaves, so a drawer knows when to look for meshes it has not seen.</summary>
+    public int RenderersVersion { get; private set; }
+
     public IReadOnlyList<Camera> Cameras => _cameras;
 
     /// <summary>Enabled particle effects; the drawer shows the live particles of those playing.</summary>
@@ -74,6 +77,7 @@ public sealed class RenderWorld : EngineSystem
     {
         if (!_renderers.Contains(r)) _renderers.Add(r);
         _watchedStale = true;
+        RenderersVersion++;
     }
 
     /// <summary>An object gained or lost a visibility listener.</summary>
@@ -83,6 +87,7 @@ public sealed class RenderWorld : EngineSystem
     {
         _renderers.Remove(r);
         _watchedStale = true;
+        RenderersVersion++;
         var told = r.Owner.VisibilityHandlerCount > 0 && r.VisibilityKnown;
         if (told && r.IsVisible && !r.IsDestroyed && !r.Owner.IsDestroyed)
         {

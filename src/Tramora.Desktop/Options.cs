@@ -32,6 +32,7 @@ public sealed class Options
         ("--ad-debugger", null, "Open the advert debugger once the game scene is up (F10 opens it in the window too)."),
         ("--tour", "DIR", "Walk every screen with the pointer (menu, shop, settings, a race and its crash, the result panels, the chest room, a bonus race), save a picture of each in DIR, then quit (needs a window; keeps its progress in a temporary data directory unless --data-dir is given)."),
         ("--ui-demo", null, "Show the UI toolkit's demo canvas instead of the game."),
+        ("--msaa", "on|off|auto", "Multisample the 3D scene (4 samples a pixel): always, never, or when a test at start finds it cheap enough (the default)."),
         ("--stats", null, "Print the frame figures at exit: frame times (mean, median, 99th percentile), the renderer's own time, draws and triangles a frame, bytes allocated a frame."),
         ("--help", null, "Show this list and exit."),
     };
@@ -57,6 +58,8 @@ public sealed class Options
     public int? Seed { get; private set; }
 
     public bool Stats { get; private set; }
+
+    public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
 
     public bool Race { get; private set; }
 
@@ -242,11 +245,31 @@ public sealed class Options
             error = $"{name} needs a value";
             return false;
         }
+        if (name == "--msaa") return Multisampling(value, out error);
         if (name == "--data-dir") DataDirectory = value;
         else if (name == "--screenshot") Screenshot = value;
         else if (name == "--tour") Tour = value;
         else Scene = value;
         return true;
+    }
+
+    private bool Multisampling(string value, out string error)
+    {
+        error = "";
+        switch (value)
+        {
+            case "on":
+                Msaa = MsaaMode.On;
+                return true;
+            case "off":
+                Msaa = MsaaMode.Off;
+                return true;
+            case "auto":
+                Msaa = MsaaMode.Auto;
+                return true;
+        }
+        error = $"--msaa needs on, off or auto, not '{value}'";
+        return false;
     }
 
     private static bool Whole(string name, string value, int min, out int result, out string error)

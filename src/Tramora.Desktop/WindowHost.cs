@@ -23,6 +23,7 @@ public sealed class WindowHost : IDisposable
     private readonly InputPump _input = new();
     private readonly ViewShake _shake = new();
     private readonly TextureCache _textures;
+    private readonly SceneMultisampling _multisampling;
     private UiFonts? _fonts;
     private UiPainter? _uiPainter;
     private int _appliedFrameRate = int.MinValue;
@@ -35,6 +36,7 @@ public sealed class WindowHost : IDisposable
         _textures = new TextureCache(log);
         Renderer = new SceneRenderer(_textures);
         Audio = new AudioOutput(log);
+        _multisampling = new SceneMultisampling(options.Msaa, log);
     }
 
     public SceneRenderer Renderer { get; }
@@ -54,7 +56,8 @@ public sealed class WindowHost : IDisposable
     {
         RaylibLog.Install(_log);
         // Always-run keeps raylib from blocking on the window's events while it is minimised; the loop pauses the game itself.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
+        // The window itself is not multisampled: the scene is, into a framebuffer of its own, when that pays (SceneMultisampling).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         using (RaylibLog.Mute())
         {
             Raylib.InitWindow(_options.Width, _options.Height, "Tramora");
@@ -68,6 +71,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
         ApplyFrameRate();
+        _multisampling.Open();
         Renderer.Load(_log);
         // The UI is measured and drawn with the same fonts, so layout matches what is on screen.
         _fonts = new UiFonts();
@@ -115,7 +119,9 @@ public sealed class WindowHost : IDisposable
 
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
+            _multisampling.BeginScene();
             Renderer.Draw(_host);
+            _multisampling.EndScene();
             Overlay?.Draw(_host);
             if (last && _options.Screenshot != null) SaveScreenshot(_options.Screenshot);
             if (_host.System<ScreenCaptures>().TryTake(out var asked)) SaveScreenshot(asked);
@@ -170,6 +176,7 @@ public sealed class WindowHost : IDisposable
         Audio.Dispose();
         if (!Raylib.IsWindowReady()) return;
         // Everything on the graphics card goes before the window does, or closing it crashes.
+        _multisampling.Dispose();
         _uiPainter?.Dispose();
         _fonts?.Dispose();
         Renderer.Dispose();

@@ -75,4 +75,23 @@ public sealed class WindowTests : IDisposable
         }
         Assert.True(differing < whole.Height, $"{differing} pixels differ, more than the hairline of a shadow");
     }
+
+    [VirtualDisplayTheory]
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    // The virtual display draws with Mesa's software renderer: auto leaves the samples out.
+    [InlineData("auto", false)]
+    public void Multisampling_smooths_the_edges_only_when_on_and_the_log_says_which(string msaa, bool smooth)
+    {
+        var shot = Path.Combine(_dir, $"axes-{msaa}.png");
+        var (code, output, error) = GameProcess.RunInWindow("--scene", AxesScene.Name, "--frames", "5", "--msaa", msaa, "--screenshot", shot, "--data-dir", _dir);
+        Assert.True(code == 0, error);
+        Assert.Contains(smooth ? "Multisampling is on" : "Multisampling is off", output);
+        Assert.Contains($"(--msaa {msaa})", output);
+        // Five flat colours on black, unlit: with samples their edges blend into shades between them.
+        using var picture = new Picture(shot);
+        if (smooth) Assert.True(picture.DistinctColors() > 8, $"{picture.DistinctColors()} colours: the edges are not smoothed");
+        else Assert.True(picture.DistinctColors() <= 6, $"{picture.DistinctColors()} colours: something blends the edges");
+        picture.AssertNear(AxesScene.Right, 480, 480);
+    }
 }

@@ -147,7 +147,7 @@ public sealed class FrameStats
             c,
             "{0} frames; mean frame {1:0.00} ms ({2:0.0} fps), median {3:0.00} ms, 99th percentile {4:0.00} ms; engine {5:0.000} ms; "
             + "renderer {6:0.000} ms a frame of its own (at most {7:0.000} ms) plus {8:0.000} ms inside the graphics driver; "
-            + "{9:0.#} draws and {10:0} triangles a frame ({11:0} of them shadows), {12} meshes uploaded; {13:0.#} bytes allocated a frame ({14:0.#} of them drawing)",
+            + "{9:0.#} draws and {10:0} triangles a frame ({11:0} of them shadows), {12} meshes uploaded; {13:0.##} bytes allocated a frame ({14:0.##} of them drawing)",
             _frames, MeanFrameMilliseconds, FramesPerSecond, MedianFrameMilliseconds, Percentile99FrameMilliseconds, MeanEngineMilliseconds,
             MeanRendererMilliseconds, MaxRendererMilliseconds, MeanDriverMilliseconds,
             DrawsPerFrame, TrianglesPerFrame, ShadowTrianglesPerFrame, Uploads, AllocatedBytesPerFrame, DrawingBytesPerFrame);

@@ -22,6 +22,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
     private ShadingPrograms? _programs;
+    private uint _plainTexture;
     private long _frame;
     private int _preparedFor = -1;
     private bool _batchPending;
@@ -63,7 +64,22 @@ public sealed class SceneRenderer : IDisposable
     public void Load(Log log)
     {
         _programs = new ShadingPrograms();
+        _plainTexture = Rlgl.GetTextureIdDefault();
+        WarmUp();
         if (!_programs.IsValid) log.Warning("The scene's shaders did not compile; surfaces are drawn without light and fog.");
+    }
+
+    /// <summary>
+    /// What a race may first do at its first crash (the shake, a burst of particles) runs once here, with nothing to
+    /// show: the first run of code compiles it, and the first call of a native function binds it, both allocating.
+    /// </summary>
+    private void WarmUp()
+    {
+        _ = Shifted(Matrix4x4.Identity, Vector2.One);
+        Quad(Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.Zero, default);
+        _batchPending = false;
+        Rlgl.DrawRenderBatchActive();
+        Triangles = 0;
     }
 
     /// <summary>Draws the scene; between BeginDrawing and EndDrawing.</summary>
@@ -131,12 +147,7 @@ public sealed class SceneRenderer : IDisposable
         // BeginMode3D saves raylib's 2D projection and turns depth testing on; the matrices it sets are replaced by ours.
         Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = camera.FieldOfView });
         var projection = GlMatrices.Projection(camera.FieldOfView, world.Aspect, camera.NearClip, camera.FarClip);
-        if (ViewShift != Vector2.Zero)
-        {
-            // A move in clip space scaled by w: every point of the picture moves by the same pixels.
-            var shift = new Vector2(2f * ViewShift.X / Math.Max(1, Raylib.GetScreenWidth()), 2f * ViewShift.Y / Math.Max(1, Raylib.GetScreenHeight()));
-            projection *= Matrix4x4.CreateTranslation(shift.X, shift.Y, 0f);
-        }
+        if (ViewShift != Vector2.Zero) projection = Shifted(projection, ViewShift);
         Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(projection));
         Rlgl.SetMatrixModelView(GlMatrices.ForRaylib(GlMatrices.View(camera)));
 
@@ -148,6 +159,13 @@ public sealed class SceneRenderer : IDisposable
         var sun = light != null ? light.Color * light.Intensity : new Color(0.6f, 0.6f, 0.6f);
         var ambient = light?.Ambient ?? new Color(0.5f, 0.5f, 0.55f);
         _programs!.SetFrame(direction, sun, ambient, _eye, camera.Background, camera.FogStart, camera.FogEnd);
+    }
+
+    // A move in clip space scaled by w: every point of the picture moves by the same pixels.
+    private static Matrix4x4 Shifted(in Matrix4x4 projection, Vector2 pixels)
+    {
+        var shift = new Vector2(2f * pixels.X / Math.Max(1, Raylib.GetScreenWidth()), 2f * pixels.Y / Math.Max(1, Raylib.GetScreenHeight()));
+        return projection * Matrix4x4.CreateTranslation(shift.X, shift.Y, 0f);
     }
 
     private void DrawOpaque(RenderWorld world)
@@ -262,18 +280,18 @@ public sealed class SceneRenderer : IDisposable
     private void DrawParticles(RenderWorld world)
     {
         var effects = world.ParticleEffects;
-        var any = false;
+        if (effects.Count == 0) return;
+        // Set even when nothing plays: the first call from here would otherwise come with a race's first crash, and
+        // the first call of a native function from a place allocates as the runtime binds it.
+        Rlgl.SetTexture(_plainTexture);
         for (var e = 0; e < effects.Count; e++)
         {
             var effect = effects[e];
             if (!effect.IsPlaying) continue;
-            if (!any)
+            var particles = effect.Particles;
+            for (var i = 0; i < particles.Length; i++)
             {
-                Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-                any = true;
-            }
-            foreach (ref readonly var p in effect.Particles)
-            {
+                ref readonly var p = ref particles[i];
                 if (p.Age >= p.Life) continue;
                 var fade = Math.Clamp(2f * (1f - p.Age / p.Life), 0f, 1f);
                 var right = _cameraRight * (p.Size * 0.5f);
@@ -282,7 +300,7 @@ public sealed class SceneRenderer : IDisposable
                     ColorBytes.ToRaylib(p.Color.WithAlpha(p.Color.A * fade)));
             }
         }
-        if (any) Rlgl.SetTexture(0);
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>A textured quad into raylib's batch: top left, bottom left, bottom right, top right.</summary>

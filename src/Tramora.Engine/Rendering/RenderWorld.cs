@@ -78,6 +78,14 @@ public sealed class RenderWorld : EngineSystem
         if (!_renderers.Contains(r)) _renderers.Add(r);
         _watchedStale = true;
         RenderersVersion++;
+        // The draw lists grow with the scene, not as more of it comes into view during a race.
+        if (_opaque.Capacity < _renderers.Count)
+        {
+            var room = Math.Max(_renderers.Count, _opaque.Capacity * 2);
+            _opaque.Capacity = room;
+            _transparent.Capacity = room;
+            _shadowCasters.Capacity = room;
+        }
     }
 
     /// <summary>An object gained or lost a visibility listener.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tramora.Engine;
 using Camera = Tramora.Engine.Camera;
@@ -12,7 +13,9 @@ namespace Tramora.Desktop;
 /// Draws the engine's rendering model through the scene's main camera: opaque renderers, then flat
 /// shadows on the ground plane, then blended renderers far to near, then particles. Meshes and
 /// pictures are uploaded once and kept; a frame allocates nothing. Its time per frame is measured
-/// for the figures, with the share spent inside the graphics driver's calls kept apart.
+/// for the figures, with the share spent inside the graphics driver's calls kept apart. The loops over the
+/// scene are compiled optimised from the start: left to the runtime, they were recompiled on a frame a second
+/// or two into a race, which then took 7 to 12 ms of the renderer's own time.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -120,6 +123,7 @@ public sealed class SceneRenderer : IDisposable
     /// A level that comes in brings every mesh and picture it will show: they go to the graphics card now, in the
     /// frame that added them, rather than one by one as each piece of track comes into view during the race.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Prepare(RenderWorld world)
     {
         _preparedFor = world.RenderersVersion;
@@ -168,11 +172,13 @@ public sealed class SceneRenderer : IDisposable
         return projection * Matrix4x4.CreateTranslation(shift.X, shift.Y, 0f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawOpaque(RenderWorld world)
     {
         foreach (var r in world.Opaque) DrawRenderer(r);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawTransparent(RenderWorld world)
     {
         Rlgl.DisableDepthMask();
@@ -218,6 +224,7 @@ public sealed class SceneRenderer : IDisposable
         DrawMesh(strip, line.SharedMaterial, line.DrawsInWorldSpace ? Matrix4x4.Identity : line.Owner.WorldMatrix, lines: true);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawShadows(RenderWorld world)
     {
         var casters = world.ShadowCasters;
@@ -277,6 +284,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawParticles(RenderWorld world)
     {
         var effects = world.ParticleEffects;

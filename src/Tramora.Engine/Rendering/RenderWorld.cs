@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Tramora.Engine;
@@ -136,6 +137,8 @@ public sealed class RenderWorld : EngineSystem
 
     internal void Unregister(ParticleEffect e) => _effects.Remove(e);
 
+    // Optimised from the first frame: recompiled by the runtime once its loop had run long enough, it stalled that frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void LateFrame()
     {
         var camera = MainCamera;
@@ -181,6 +184,7 @@ public sealed class RenderWorld : EngineSystem
     /// and <see cref="ShadowCasters"/>. The window's drawer calls it after the frame; renderers that
     /// joined since the visibility pass are judged on the spot.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void PrepareDrawLists()
     {
         _opaque.Clear();

@@ -20,7 +20,6 @@ namespace Tramora.Desktop;
 public sealed class SceneRenderer : IDisposable
 {
     private static readonly Color DefaultSky = new(0.55f, 0.8f, 0.95f);
-    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
 
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
@@ -28,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private uint _plainTexture;
     private long _frame;
     private int _preparedFor = -1;
+    private int _groundPreparedFor = -1;
     private bool _batchPending;
     private long _driverTicks;
     private Vector3 _eye;
@@ -104,6 +104,7 @@ public sealed class SceneRenderer : IDisposable
         if (camera != null && _programs != null)
         {
             world.PrepareDrawLists();
+            if (world.GroundShadowsVersion != _groundPreparedFor) KeepGroundShadows(world);
             Begin3D(world, camera);
             DrawOpaque(world);
             DrawShadows(world);
@@ -144,6 +145,14 @@ public sealed class SceneRenderer : IDisposable
                     break;
             }
         }
+        KeepGroundShadows(world);
+    }
+
+    // The still shadows are laid when a level comes in; all of them go to the graphics card then, with the level.
+    private void KeepGroundShadows(RenderWorld world)
+    {
+        _groundPreparedFor = world.GroundShadowsVersion;
+        for (var i = 0; i < world.GroundShadowCount; i++) _meshes.Keep(world.GroundShadow(i));
     }
 
     private void Begin3D(RenderWorld world, Camera camera)
@@ -159,7 +168,7 @@ public sealed class SceneRenderer : IDisposable
         _cameraRight = camera.Owner.Right;
         _cameraUp = camera.Owner.Up;
         var light = world.Light;
-        var direction = light != null && light.IsActiveAndEnabled ? light.Direction : DefaultLightDirection;
+        var direction = world.LightDirection;
         var sun = light != null ? light.Color * light.Intensity : new Color(0.6f, 0.6f, 0.6f);
         var ambient = light?.Ambient ?? new Color(0.5f, 0.5f, 0.55f);
         _programs!.SetFrame(direction, sun, ambient, _eye, camera.Background, camera.FogStart, camera.FogEnd);
@@ -228,17 +237,26 @@ public sealed class SceneRenderer : IDisposable
     private void DrawShadows(RenderWorld world)
     {
         var casters = world.ShadowCasters;
-        if (casters.Length == 0) return;
-        var light = world.Light;
-        var direction = light != null && light.IsActiveAndEnabled ? light.Direction : DefaultLightDirection;
+        var ground = world.GroundShadows;
+        if (casters.Length == 0 && ground.Length == 0) return;
         var height = world.ShadowHeight;
-        var flatten = GlMatrices.ShadowProjection(direction, height);
+        var flatten = FlatShadow.Projection(world.LightDirection, height);
         var gpu = _programs!.Flat;
         SetColor(ref gpu, world.ShadowColor);
         FlushBatch();
         // No depth writes, and each pixel of ground darkened once however many shadows overlap there.
         Rlgl.DisableDepthMask();
         GlStencil.BeginOncePerPixel();
+        // The scenery's shadows lie on the ground already, a few triangles each.
+        var unmoved = GlMatrices.ForRaylib(Matrix4x4.Identity);
+        foreach (var mesh in ground)
+        {
+            foreach (var part in _meshes.Get(mesh))
+            {
+                DrawPart(part, gpu, unmoved);
+                ShadowTriangles += part.TriangleCount;
+            }
+        }
         foreach (var caster in casters)
         {
             var placement = caster.Owner.WorldMatrix;

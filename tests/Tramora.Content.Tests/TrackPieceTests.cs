@@ -3,7 +3,10 @@ using Tramora.Engine;
 
 namespace Tramora.Content.Tests;
 
-/// <summary>The lanes' track as the renderer gets it: short pieces that the view can leave out, casting no shadow.</summary>
+/// <summary>
+/// The lanes' track and the scenery as the renderer gets them: short pieces of track that the view can leave out,
+/// casting no shadow, and scenery marked still, so its shadows are laid on the ground once.
+/// </summary>
 public sealed class TrackPieceTests : IDisposable
 {
     public void Dispose() => ScreensWorld.ResetInstances();
@@ -39,6 +42,17 @@ public sealed class TrackPieceTests : IDisposable
             var whole = TrackPieces.Bed(path).TriangleCount + TrackPieces.Sleepers(path).TriangleCount + TrackPieces.Rails(path).TriangleCount;
             Assert.Equal(whole, pieces.Sum(p => p.Mesh!.TriangleCount));
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLevel))]
+    public void All_the_scenery_stands_still_and_nothing_that_moves_is_marked_so(bool bonus, int index)
+    {
+        var level = (bonus ? ShippedLevels.Value.BonusLevels : ShippedLevels.Value.Levels)[index].LevelTemplate!;
+        var scenery = level.Find("Scenery")!.GetComponentsInChildren<Renderer>(includeInactive: true);
+        Assert.NotEmpty(scenery);
+        Assert.All(scenery, r => Assert.True(r.IsStatic, $"{r.Owner.Name} of {level.Name}"));
+        Assert.Equal(scenery.Count, level.GetComponentsInChildren<Renderer>(includeInactive: true).Count(r => r.IsStatic));
     }
 
     [Fact]

@@ -23,6 +23,14 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<Renderer> _opaque = new();
     private readonly List<Renderer> _transparent = new();
     private readonly List<MeshRenderer> _shadowCasters = new();
+    private readonly GroundShadows _ground = new();
+    private readonly List<Mesh> _groundInView = new();
+    private bool _groundStale = true;
+    private Vector3 _groundLight;
+    private float _groundHeight;
+
+    /// <summary>Where the sun shines from when the scene has no light of its own: high, from behind and to the left.</summary>
+    public static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
 
     public override int Order => 200;
 
@@ -37,6 +45,9 @@ public sealed class RenderWorld : EngineSystem
     public IReadOnlyList<ParticleEffect> ParticleEffects => _effects;
 
     public DirectionalLight? Light { get; internal set; }
+
+    /// <summary>The direction the scene's light travels in: its enabled light's, else <see cref="DefaultLightDirection"/>.</summary>
+    public Vector3 LightDirection => Light != null && Light.IsActiveAndEnabled ? Light.Direction : DefaultLightDirection;
 
     /// <summary>World height of the ground plane that flat shadows are cast onto.</summary>
     public float ShadowHeight { get; set; } = 0.02f;
@@ -71,14 +82,26 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>Blended renderers in view, farthest first, to be drawn after <see cref="Opaque"/>.</summary>
     public ReadOnlySpan<Renderer> Transparent => CollectionsMarshal.AsSpan(_transparent);
 
-    /// <summary>Mesh renderers in view that cast a flat shadow.</summary>
+    /// <summary>Mesh renderers in view that cast a flat shadow and may move: their shadow is drawn by flattening them.</summary>
     public ReadOnlySpan<MeshRenderer> ShadowCasters => CollectionsMarshal.AsSpan(_shadowCasters);
+
+    /// <summary>The still renderers' shadows already on the ground (world space, facing up) whose stretch of ground is in view.</summary>
+    public ReadOnlySpan<Mesh> GroundShadows => CollectionsMarshal.AsSpan(_groundInView);
+
+    /// <summary>Every mesh of still shadows as last laid, in view or not; a drawer can send them ahead.</summary>
+    public int GroundShadowCount => _ground.Pieces.Count;
+
+    public Mesh GroundShadow(int index) => _ground.Pieces[index].Mesh;
+
+    /// <summary>Bumped whenever the still shadows are laid again.</summary>
+    public int GroundShadowsVersion { get; private set; }
 
     internal void Register(Renderer r)
     {
         if (!_renderers.Contains(r)) _renderers.Add(r);
         _watchedStale = true;
         RenderersVersion++;
+        if (r.IsStatic) _groundStale = true;
         // The draw lists grow with the scene, not as more of it comes into view during a race.
         if (_opaque.Capacity < _renderers.Count)
         {
@@ -97,6 +120,7 @@ public sealed class RenderWorld : EngineSystem
         _renderers.Remove(r);
         _watchedStale = true;
         RenderersVersion++;
+        if (r.IsStatic) _groundStale = true;
         var told = r.Owner.VisibilityHandlerCount > 0 && r.VisibilityKnown;
         if (told && r.IsVisible && !r.IsDestroyed && !r.Owner.IsDestroyed)
         {
@@ -190,9 +214,14 @@ public sealed class RenderWorld : EngineSystem
         _opaque.Clear();
         _transparent.Clear();
         _shadowCasters.Clear();
+        _groundInView.Clear();
         var camera = MainCamera;
         if (camera == null) return;
         var view = new ViewVolume(camera, Aspect);
+        LayGroundShadows();
+        var pieces = _ground.Pieces;
+        for (var i = 0; i < pieces.Count; i++)
+            if (view.Touches(pieces[i].Center, pieces[i].Radius)) _groundInView.Add(pieces[i].Mesh);
         for (var i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
@@ -207,9 +236,22 @@ public sealed class RenderWorld : EngineSystem
             {
                 _opaque.Add(r);
             }
-            if (r.CastShadows && r is MeshRenderer m) _shadowCasters.Add(m);
+            if (r.CastShadows && !r.IsStatic && r is MeshRenderer m) _shadowCasters.Add(m);
         }
         SortFarToNear(_transparent);
+    }
+
+    // Laid when the still renderers or the light change: when a level comes in, not during its race.
+    private void LayGroundShadows()
+    {
+        var light = LightDirection;
+        if (!_groundStale && light == _groundLight && ShadowHeight == _groundHeight) return;
+        _groundStale = false;
+        _groundLight = light;
+        _groundHeight = ShadowHeight;
+        _ground.Bake(_renderers, light, ShadowHeight);
+        if (_groundInView.Capacity < _ground.Pieces.Count) _groundInView.Capacity = _ground.Pieces.Count;
+        GroundShadowsVersion++;
     }
 
     // Insertion sort: the order barely changes from frame to frame, so this is close to one pass, and it allocates nothing.

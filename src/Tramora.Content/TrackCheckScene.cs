@@ -80,7 +80,7 @@ public static class TrackCheckScene
             {
                 Host.Destroy(Whole!);
                 var lane = new SceneObject("Lane");
-                TrackPieces.AddLane(lane, Path!, Colours);
+                TrackPieces.AddLanes(lane, [Path!], Colours);
                 Host.Add(lane);
             }
             if (_frame == PiecesFrame) captures.Request(Picture(PiecesPicture));

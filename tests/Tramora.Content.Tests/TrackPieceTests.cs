@@ -21,27 +21,24 @@ public sealed class TrackPieceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(EveryLevel))]
-    public void Every_lane_is_cut_into_short_pieces_that_together_carry_the_whole_track(bool bonus, int index)
+    public void The_lanes_are_cut_into_short_pieces_that_together_carry_the_whole_track(bool bonus, int index)
     {
         var level = (bonus ? ShippedLevels.Value.BonusLevels : ShippedLevels.Value.Levels)[index].LevelTemplate!;
-        var lanes = level.GetComponentsInChildren<PathComponent>().Where(p => p.Owner.Parent == level).ToList();
-        var tracks = level.Find("Tracks")!;
-        Assert.Equal(lanes.Count, tracks.ChildCount);
-        for (var i = 0; i < lanes.Count; i++)
+        var paths = level.GetComponentsInChildren<PathComponent>().Where(p => p.Owner.Parent == level).Select(p => p.Path!).ToList();
+        var pieces = level.Find("Tracks")!.GetComponentsInChildren<MeshRenderer>();
+        Assert.True(pieces.Count >= paths.Max(p => p.Length) / TrackPieces.PieceLength, $"{level.Name} is in {pieces.Count} pieces");
+        Assert.All(pieces, p =>
         {
-            var path = lanes[i].Path!;
-            var pieces = tracks.GetChild(i).GetComponentsInChildren<MeshRenderer>();
-            Assert.True(pieces.Count >= path.Length / TrackPieces.PieceLength, $"lane {i} of {level.Name} is in {pieces.Count} pieces");
-            Assert.All(pieces, p =>
-            {
-                Assert.False(p.CastShadows);
-                var size = p.Mesh!.BoundsMax - p.Mesh.BoundsMin;
-                Assert.True(new Vector2(size.X, size.Z).Length() < TrackPieces.PieceLength + 2f * TrackPieces.BedWidth, $"a piece of {level.Name} spans {size}");
-            });
-            // Bed, sleepers and rails of the whole lane, nothing lost at the cuts and nothing drawn twice.
-            var whole = TrackPieces.Bed(path).TriangleCount + TrackPieces.Sleepers(path).TriangleCount + TrackPieces.Rails(path).TriangleCount;
-            Assert.Equal(whole, pieces.Sum(p => p.Mesh!.TriangleCount));
-        }
+            Assert.False(p.CastShadows);
+            // A stretch of every lane: about a piece long, and across no more than the lanes spread.
+            var lanes = paths.Max(q => q.Bounds.Max.X) - paths.Min(q => q.Bounds.Min.X);
+            var size = p.Mesh!.BoundsMax - p.Mesh.BoundsMin;
+            Assert.True(MathF.Min(size.X, size.Z) < TrackPieces.PieceLength + lanes + 2f * TrackPieces.BedWidth, $"a piece of {level.Name} spans {size}");
+            Assert.True(new Vector2(size.X, size.Z).Length() < 2f * TrackPieces.PieceLength + lanes + 2f * TrackPieces.BedWidth, $"a piece of {level.Name} spans {size}");
+        });
+        // Bed, sleepers and rails of every lane, nothing lost at the cuts and nothing drawn twice.
+        var whole = paths.Sum(path => TrackPieces.Bed(path).TriangleCount + TrackPieces.Sleepers(path).TriangleCount + TrackPieces.Rails(path).TriangleCount);
+        Assert.Equal(whole, pieces.Sum(p => p.Mesh!.TriangleCount));
     }
 
     [Theory]
@@ -66,7 +63,7 @@ public sealed class TrackPieceTests : IDisposable
         world.Host.CreateObject("RaceDriver").AddComponent<RaceDriver>();
         var render = world.Host.System<RenderWorld>();
         var head = GameManager.instance!.SpawnedTrains[0].AllMovers[0];
-        var pieces = world.Host.FindComponents<MeshRenderer>().Where(r => r.Owner.Parent?.Parent?.Name == "Tracks").ToList();
+        var pieces = world.Host.FindComponents<MeshRenderer>().Where(r => r.Owner.Parent?.Name == "Tracks").ToList();
 
         foreach (var seconds in new[] { 3f, 12f, 20f })
         {
@@ -82,7 +79,7 @@ public sealed class TrackPieceTests : IDisposable
                 if (drawn.Contains(piece)) Assert.True(render.MaySee(centre, radius), $"{piece.Owner.Name} is drawn out of view");
                 else Assert.False(render.MaySee(centre, 0f), $"{piece.Owner.Name} is in view but not drawn");
             }
-            var under = pieces.Where(p => p.Owner.Parent!.Name == "Track0").OrderBy(p => Vector3.Distance(Centre(p), head.Owner.Position)).First();
+            var under = pieces.OrderBy(p => Vector3.Distance(Centre(p), head.Owner.Position)).First();
             Assert.Contains(under, drawn);
         }
     }

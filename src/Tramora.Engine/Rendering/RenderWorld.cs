@@ -220,8 +220,9 @@ public sealed class RenderWorld : EngineSystem
         var view = new ViewVolume(camera, Aspect);
         LayGroundShadows();
         var pieces = _ground.Pieces;
+        // A square of ground is flat: its box, not a ball around it, tells whether the view reaches it.
         for (var i = 0; i < pieces.Count; i++)
-            if (view.Touches(pieces[i].Center, pieces[i].Radius)) _groundInView.Add(pieces[i].Mesh);
+            if (view.Touches(pieces[i].Mesh.BoundsMin, pieces[i].Mesh.BoundsMax)) _groundInView.Add(pieces[i].Mesh);
         for (var i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];

@@ -1,110 +1,202 @@
 using System.Diagnostics;
-using System.Numerics;
+using System.Globalization;
 using Tramora.Content;
 using Tramora.Engine;
 
 namespace Tramora.Bench;
 
 /// <summary>
-/// A race of four trains of ten carriages on a long level with twenty moving obstacles running beside the
-/// lanes: the mean headless frame time and the bytes allocated per frame while racing, and the wall time to
-/// simulate a 60-second race.
+/// Whole races on the shipped level that holds the most (or one chosen), the game's scene and screens as they
+/// ship, the player driving as the autoplayer does: held, let go before obstacles, through every crash, coin
+/// and bot to the result. Races are played until the per-race figures settle (the compiler has done its work);
+/// then a fresh game with the same seed plays one race to fill its lists and the next ones are measured, so the
+/// measured races are the same races however long the warm-up took: the mean and 99th-percentile frame, the
+/// bytes allocated a frame and the wall time of a 60-second race. The frame in which a race ends (its result,
+/// report and panel) is counted apart. Exits with 1 when a target is missed.
 /// </summary>
 public static class RaceScenario
 {
     private const float FrameTime = 1f / 60f;
-    private const int WarmUpFrames = 600;
-    private const int MeasuredFrames = 3600;
+    private const int MinWarmUpRaces = 3;
+    // Two races in a row whose means differ by less than this are taken as settled.
+    private const double SettledBy = 0.1;
 
-    public static int Run()
+    public sealed record Options
     {
-        // A first race warms the code up; the second one is measured.
-        Race(out _, out _, out _);
-        Race(out var meanMs, out var bytesPerFrame, out var raceSeconds);
-        Console.WriteLine($"race: mean frame {meanMs:F4} ms (target < 0.5), allocated {bytesPerFrame:F1} bytes/frame (target 0), " +
-            $"60 s race simulated in {raceSeconds:F3} s (target < 0.2)");
-        return 0;
+        /// <summary>Standard level (1-based) to race on; null for the busiest shipped one.</summary>
+        public int? Level { get; init; }
+
+        public int Races { get; init; } = 5;
+
+        public int MaxWarmUpRaces { get; init; } = 12;
+
+        public int Seed { get; init; } = 7;
     }
 
-    private static void Race(out double meanMs, out double bytesPerFrame, out double raceSeconds)
+    public static int Run(string[] args, TextWriter output)
     {
-        var headless = new HeadlessHost(FrameTime, seed: 7);
-        var host = headless.Engine;
-        ContentLibrary.Register(host);
-        host.Assets.Register("Level", () => new LevelsScr
+        if (!TryParse(args, out var options, out var targets, out var problem))
         {
-            Levels = Enumerable.Range(0, 6).Select(_ => Build(bonus: false)).ToArray(),
-            BonusLevels = [Build(bonus: true)],
-        });
-        GameScene.Build(host);
-        headless.Step();
-
-        var hub = EventManager.instance!;
-        var trains = GameManager.instance!.SpawnedTrains;
-        if (trains.Count != 4 || trains.Any(t => t.AllMovers.Count != 10)) throw new InvalidOperationException("the race scenario did not build four trains of ten carriages");
-        hub.OnStartGameAction.Raise();
-        hub.OnStartMovingAction.Raise();
-        hub.OnPlayerMoveAction.Raise();
-        headless.Step(WarmUpFrames);
-
-        var clock = Stopwatch.StartNew();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        headless.Step(MeasuredFrames);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        clock.Stop();
-        if (trains.Count != 4) throw new InvalidOperationException("a train left the race while it was measured");
-
-        meanMs = clock.Elapsed.TotalMilliseconds / MeasuredFrames;
-        bytesPerFrame = (double)allocated / MeasuredFrames;
-        raceSeconds = clock.Elapsed.TotalSeconds * (60.0 / (MeasuredFrames * FrameTime));
-        foreach (var root in host.RootObjects.ToArray()) host.DestroyNow(root);
-    }
-
-    private static Level Build(bool bonus)
-    {
-        var level = ContentLibrary.BuildLevel(Describe(bonus));
-        AddMovingObstacles(level.LevelTemplate!, 20);
-        return level;
-    }
-
-    private static LevelData Describe(bool bonus)
-    {
-        var anchors = new List<float[]>();
-        for (var z = 0; z <= 1200; z += 100) anchors.Add([z is > 50 and < 1100 ? (z / 100 % 2 == 0 ? 6f : -6f) : 0f, 0f, z]);
-        var level = new LevelData
-        {
-            Name = "Bench",
-            IsBonus = bonus,
-            Anchors = anchors,
-            Lanes =
-            [
-                new LaneData { Offset = 0f, Player = true, Carriages = 9 },
-                new LaneData { Offset = 4f, Carriages = 9 },
-                new LaneData { Offset = -4f, Carriages = 9 },
-                new LaneData { Offset = 8f, Carriages = 9 },
-            ],
-        };
-        return level;
-    }
-
-    /// <summary>Adds twenty blocks lapping short paths of their own beside the lanes, where they move but never meet a train.</summary>
-    internal static void AddMovingObstacles(SceneObject level, int count)
-    {
-        var side = new SceneObject("SideObstacles");
-        side.SetParent(level, keepWorldPlacement: false);
-        for (var i = 0; i < count; i++)
-        {
-            var group = new SceneObject("Runner" + i) { LocalPosition = new Vector3(i % 2 == 0 ? -30f : 30f, 0f, 40f * i) };
-            group.SetParent(side, keepWorldPlacement: false);
-            var path = group.AddComponent<PathComponent>();
-            path.Path = BezierPath.FromAnchors([Vector3.Zero, new Vector3(4f, 0f, 10f), new Vector3(0f, 0f, 20f)], closed: true);
-            var block = new SceneObject("Block");
-            block.SetParent(group, keepWorldPlacement: false);
-            var mover = block.AddComponent<ObstacleMover>();
-            mover.TrackPath = path;
-            mover._moveSpeed = 5f + i % 4;
-            block.AddComponent<Obstacle>();
-            block.AddComponent<BoxVolume>().Size = new Vector3(1.6f);
+            output.WriteLine($"race: {problem}");
+            output.WriteLine("Options: --level N, --races N, --warm-up N (most races of warm-up), --seed N; targets --mean-ms X, --p99-ms X, --bytes X, --race-s X");
+            return 2;
         }
+        var figures = Measure(options);
+        var missed = targets.Missed(figures);
+        Report(figures, targets, missed, output);
+        return missed.Count == 0 ? 0 : 1;
+    }
+
+    public static RaceFigures Measure(Options options)
+    {
+        var level = options.Level ?? LevelWeights.BusiestStandardLevel();
+        var warmUp = Play(options, level, warmUp: true);
+        var figures = Play(options, level, warmUp: false);
+        return figures with { WarmUpRaces = warmUp.WarmUpRaces };
+    }
+
+    private static RaceFigures Play(Options options, int level, bool warmUp)
+    {
+        var headless = new HeadlessHost(FrameTime, options.Seed, log: new Log { MinimumLevel = LogLevel.Error }, offline: true);
+        var host = headless.Engine;
+        LevelChoice.Choose(level, null);
+        GameScene.Register(host);
+        GameScene.Build(host);
+        var driver = host.CreateObject("RaceDriver").AddComponent<RaceDriver>();
+        var results = new List<RaceResult>();
+        driver.RaceFinished += result =>
+        {
+            results.Add(result);
+            // Every race on the same level: the next level change finds the counters pointing back at it.
+            LevelChoice.Apply(host.Prefs, GameManager.instance!.Level, LevelType.standart, level);
+        };
+
+        var frames = new long[(options.Races + 1) * (int)(RaceRunner.MaxRaceSeconds / FrameTime)];
+        var measuredFrames = 0;
+        long measuredTicks = 0, measuredBytes = 0, resultBytes = 0;
+        long raceTicks = 0, raceFrames = 0;
+        double lastMean = 0;
+        var played = 0;
+        var measuring = false;
+        var measuredRaces = 0;
+        var limit = (options.Races + options.MaxWarmUpRaces + 1) * 2 * RaceRunner.MaxRaceSeconds;
+        try
+        {
+            while (measuredRaces < options.Races)
+            {
+                if (host.Time.Time > limit) throw new InvalidOperationException($"the races did not end within {limit} s of game time");
+                var before = driver.IsRacing;
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
+                var started = Stopwatch.GetTimestamp();
+                headless.Step();
+                var ticks = Stopwatch.GetTimestamp() - started;
+                bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                if (!before) continue;
+                if (driver.IsRacing)
+                {
+                    raceTicks += ticks;
+                    raceFrames++;
+                    if (!measuring) continue;
+                    frames[measuredFrames++] = ticks;
+                    measuredTicks += ticks;
+                    measuredBytes += bytes;
+                    continue;
+                }
+
+                // The race ended in this frame.
+                var mean = raceFrames == 0 ? 0 : (double)raceTicks / raceFrames;
+                raceTicks = raceFrames = 0;
+                if (measuring)
+                {
+                    resultBytes += bytes;
+                    measuredRaces++;
+                    continue;
+                }
+                played++;
+                if (warmUp)
+                {
+                    var settled = played >= MinWarmUpRaces && Math.Abs(mean - lastMean) <= SettledBy * lastMean;
+                    lastMean = mean;
+                    if (settled || played >= options.MaxWarmUpRaces) break;
+                    continue;
+                }
+                measuring = true;
+                results.Clear();
+                // What the warm-up left behind is swept now, not in a measured frame.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+            }
+        }
+        finally
+        {
+            host.Quit();
+        }
+
+        Array.Sort(frames, 0, measuredFrames);
+        var toMs = 1000.0 / Stopwatch.Frequency;
+        var meanMs = measuredFrames == 0 ? 0 : measuredTicks * toMs / measuredFrames;
+        return new RaceFigures
+        {
+            Level = level,
+            Races = measuredRaces,
+            WarmUpRaces = played,
+            Frames = measuredFrames,
+            MeanMilliseconds = meanMs,
+            P99Milliseconds = measuredFrames == 0 ? 0 : frames[Math.Min(measuredFrames - 1, (int)(measuredFrames * 0.99))] * toMs,
+            MaxMilliseconds = measuredFrames == 0 ? 0 : frames[measuredFrames - 1] * toMs,
+            BytesPerFrame = measuredFrames == 0 ? 0 : (double)measuredBytes / measuredFrames,
+            SixtySecondRaceSeconds = meanMs / 1000.0 * (60.0 / FrameTime),
+            BytesPerResult = measuredRaces == 0 ? 0 : (double)resultBytes / measuredRaces,
+            Crashes = results.Sum(r => r.Crashes),
+            Wins = results.Count(r => r.Won),
+        };
+    }
+
+    private static void Report(RaceFigures f, RaceTargets t, List<string> missed, TextWriter output)
+    {
+        var c = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Format(c,
+            "race: level {0}, {1} races measured after {2} of warm-up and one to fill the lists: {3} frames, {4} won, {5} crashes",
+            f.Level, f.Races, f.WarmUpRaces, f.Frames, f.Wins, f.Crashes));
+        output.WriteLine(string.Format(c,
+            "  mean frame {0:0.0000} ms (target under {1}), 99th percentile {2:0.0000} ms (target under {3}), longest {4:0.000} ms",
+            f.MeanMilliseconds, t.MeanMilliseconds, f.P99Milliseconds, t.P99Milliseconds, f.MaxMilliseconds));
+        output.WriteLine(string.Format(c,
+            "  {0:0.##} bytes allocated a frame (target {1}), a 60-second race in {2:0.000} s (target under {3})",
+            f.BytesPerFrame, t.BytesPerFrame, f.SixtySecondRaceSeconds, t.SixtySecondRaceSeconds));
+        output.WriteLine(string.Format(c, "  the frame a race ends in (result, report, panel): {0:0} bytes a race", f.BytesPerResult));
+        output.WriteLine(missed.Count == 0 ? "  targets met" : "  TARGET MISSED: " + string.Join("; ", missed));
+    }
+
+    internal static bool TryParse(string[] args, out Options options, out RaceTargets targets, out string problem)
+    {
+        options = new Options();
+        targets = new RaceTargets();
+        problem = "";
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (i + 1 >= args.Length || !double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || value < 0)
+            {
+                problem = $"{args[i]} needs a number of 0 or more after it";
+                return false;
+            }
+            var whole = (int)value == value && value <= int.MaxValue;
+            switch (args[i])
+            {
+                case "--level" when whole && value >= 1: options = options with { Level = (int)value }; break;
+                case "--races" when whole && value >= 1: options = options with { Races = (int)value }; break;
+                case "--warm-up" when whole: options = options with { MaxWarmUpRaces = (int)value }; break;
+                case "--seed" when whole: options = options with { Seed = (int)value }; break;
+                case "--mean-ms": targets = targets with { MeanMilliseconds = value }; break;
+                case "--p99-ms": targets = targets with { P99Milliseconds = value }; break;
+                case "--bytes": targets = targets with { BytesPerFrame = value }; break;
+                case "--race-s": targets = targets with { SixtySecondRaceSeconds = value }; break;
+                default:
+                    problem = $"{args[i]} {args[i + 1]} is not an option of this scenario";
+                    return false;
+            }
+            i++;
+        }
+        return true;
     }
 }

@@ -20,14 +20,71 @@ public static class ContentLibrary
 
     // Level templates take the longest to assemble and nothing changes them once built (the game only copies
     // them), so one build serves every scene of the run; each load still gets its own asset around them.
-    private static readonly Lazy<LevelsScr> BuiltLevels = new(() => BuildLevels(Read<LevelSetData>("levels.json"), Read<ThemeSetData>("themes.json")));
+    private static Lazy<LevelsScr> _builtLevels = NewBuild(null);
+    private static string? _levelFile;
+
+    /// <summary>
+    /// A level data file to play instead of the shipped levels (for level authors), or null for the shipped ones.
+    /// Set before the first game scene; it is read and checked as the shipped file is, and named in every error.
+    /// </summary>
+    public static string? LevelFile
+    {
+        get => _levelFile;
+        set
+        {
+            _levelFile = value;
+            _builtLevels = NewBuild(value);
+        }
+    }
+
+    private static Lazy<LevelsScr> BuiltLevels => _builtLevels;
+
+    // The skins' templates and pictures are made once as well; each load gets entries of its own around them,
+    // since which skins are open is live state.
+    private static readonly Lazy<(Train[] Skins, SceneObject? Bonus)> ShippedTrains = new(() =>
+    {
+        var data = Read<TrainSetData>("trains.json");
+        return (data.Skins.Select(TrainTemplates.Build).ToArray(), data.BonusCarriage == null ? null : TrainTemplates.Carriage(data.BonusCarriage));
+    });
+
+    /// <summary>
+    /// Starts making on a worker thread what a game scene loads (the level set with its checks, the skins, the
+    /// sounds, and the standard level at <paramref name="levelIndex"/>, the one likely to be played first), for a
+    /// window run to call before it opens its window. The scene takes what is ready and makes the rest; content
+    /// refused on the worker is refused again when the scene loads it.
+    /// </summary>
+    public static void PrepareLater(int? levelIndex)
+    {
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            try
+            {
+                var levels = BuiltLevels.Value;
+                _ = ShippedTrains.Value;
+                GameSounds.MakeAllLater();
+                if (levelIndex is { } i && i >= 0 && i < levels.Levels.Length) _ = levels.Levels[i].LevelTemplate;
+            }
+            catch (ContentException)
+            {
+                // Told where the scene loads it.
+            }
+        });
+    }
+
+    private static Lazy<LevelsScr> NewBuild(string? file) => new(() => file == null
+        ? BuildLevels(Read<LevelSetData>("levels.json"), Read<ThemeSetData>("themes.json"))
+        : Relabel(file, () => BuildLevels(ReadFile<LevelSetData>(file), Read<ThemeSetData>("themes.json"), file)));
 
     /// <summary>Registers "Level", "Trains", "Rewards", "PlayerSettings" and "EnemySettings" with the host's asset registry.</summary>
     public static void Register(EngineHost host)
     {
         var assets = host.Assets;
         assets.Register("Level", () => new LevelsScr { Levels = BuiltLevels.Value.Levels, BonusLevels = BuiltLevels.Value.BonusLevels });
-        assets.Register("Trains", () => BuildTrains(Read<TrainSetData>("trains.json")));
+        assets.Register("Trains", () => new TrainsScr
+        {
+            Trains = ShippedTrains.Value.Skins.Select(t => new Train { Name = t.Name, MainTrainTemplate = t.MainTrainTemplate, SecondTrainTemplate = t.SecondTrainTemplate, Icon = t.Icon, IconLocked = t.IconLocked }).ToArray(),
+            TrainForBonus = ShippedTrains.Value.Bonus,
+        });
         assets.Register("PlayerSettings", () => BuildPlayerSettings(Read<TuningData>("tuning.json").Player));
         assets.Register("EnemySettings", () => BuildEnemySettings(Read<TuningData>("tuning.json").Bots));
         assets.Register("Rewards", () => BuildRewards(Read<RewardSetData>("rewards.json"), assets.Load<TrainsScr>("Trains")));
@@ -48,19 +105,73 @@ public static class ContentLibrary
         }
     }
 
-    internal static LevelsScr BuildLevels(LevelSetData data, ThemeSetData themes) => new()
+    /// <summary>A data file on disk, read with the same rules as the shipped ones; only a regular file is read.</summary>
+    internal static T ReadFile<T>(string path)
     {
-        Levels = data.Levels.Select(l => BuildLevel(l, themes)).ToArray(),
-        BonusLevels = data.BonusLevels.Select(l => BuildLevel(l, themes)).ToArray(),
-    };
+        try
+        {
+            if (!File.Exists(path)) throw new ContentException(path, Directory.Exists(path) ? "is a directory, not a data file" : "the data file is missing");
+            // A pipe or a device has no length; opening one could wait for ever, so only a file with content is opened.
+            if (new FileInfo(path).Length == 0) throw new ContentException(path, "the data file is empty or not a regular file");
+            using var stream = File.OpenRead(path);
+            return JsonSerializer.Deserialize<T>(stream, Options) ?? throw new ContentException(path, "the data file is empty");
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(path, $"the data file cannot be read: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, $"the data file cannot be read: {e.Message}");
+        }
+    }
+
+    // The level builders name the shipped file; a level file of the author's own is named instead.
+    private static T Relabel<T>(string file, Func<T> build)
+    {
+        try
+        {
+            return build();
+        }
+        catch (ContentException e) when (e.Errors.Any(m => m.StartsWith("levels.json:", StringComparison.Ordinal)))
+        {
+            throw new ContentException(e.Errors.Select(m => m.StartsWith("levels.json:", StringComparison.Ordinal) ? file + m["levels.json".Length..] : m).ToList());
+        }
+    }
+
+    /// <summary>
+    /// The level set with every data rule of every level checked now, which is quick, and each level's template
+    /// built the first time it is asked for, with the checks that need the built route (lanes apart, obstacles on
+    /// the route) and its theme: a start builds the level it plays. The tests and the authoring command build
+    /// every level of the files they check.
+    /// </summary>
+    /// <param name="file">The level file of an author's own, named in the errors instead of the shipped one.</param>
+    internal static LevelsScr BuildLevels(LevelSetData data, ThemeSetData themes, string? file = null)
+    {
+        Refuse(LevelRules.Check(data));
+        return new LevelsScr
+        {
+            Levels = data.Levels.Select(l => LevelLater(l, themes, file)).ToArray(),
+            BonusLevels = data.BonusLevels.Select(l => LevelLater(l, themes, file)).ToArray(),
+        };
+    }
+
+    private static Level LevelLater(LevelData data, ThemeSetData themes, string? file) => new(data.Number, data.Name, data.IsBonus, () =>
+        file == null ? BuildLevel(data, themes).LevelTemplate! : Relabel(file, () => BuildLevel(data, themes).LevelTemplate!));
 
     internal static Level BuildLevel(LevelData data) => BuildLevel(data, Read<ThemeSetData>("themes.json"));
 
     internal static Level BuildLevel(LevelData data, ThemeSetData themes)
     {
+        Refuse(LevelRules.Check(data));
         var theme = themes.Themes.FirstOrDefault(t => t.Name == data.Theme)
             ?? throw new ContentException("levels.json", $"level '{data.Name}' asks for theme '{data.Theme}', which themes.json does not have");
         return new Level { Number = data.Number, LevelTemplate = LevelTemplates.Build(data, theme) };
+    }
+
+    private static void Refuse(List<string> errors)
+    {
+        if (errors.Count > 0) throw new ContentException(errors.Select(e => "levels.json: " + e).ToList());
     }
 
     internal static TrainsScr BuildTrains(TrainSetData data) => new()

@@ -24,7 +24,8 @@ public static class GameScene
         host.Assets.Load<RewardsScr>("Rewards");
         host.Assets.Load<PlayerSettingsScr>("PlayerSettings");
         host.Assets.Load<EnemySettingsScr>("EnemySettings");
-        LevelChoice.ApplyPending(host, levels);
+        var reached = LevelChoice.ApplyPending(host, levels);
+        GameSounds.MakeAllLater();
 
         // The hub first, so every later creation step can reach it; the level manager before any carriage
         // exists (its first level is made when it starts, after every manager has been created).
@@ -33,6 +34,7 @@ public static class GameScene
         host.CreateObject("GameManager").AddComponent<GameManager>();
         var analytics = host.CreateObject("AnaliticsManager").AddComponent<AnaliticsManager>();
         ConnectAnalytics(host, analytics);
+        if (reached != null) host.CreateObject("LevelChoice").AddComponent<LevelChoiceKeeper>().Reached = reached;
 
         SceneVisuals.Build(host);
 

@@ -5,7 +5,9 @@ namespace Tramora.Content;
 /// <summary>
 /// The options for trying a level out: <c>--level N</c> starts on standard level N and <c>--bonus N</c> on bonus
 /// level N (both counted from 1). They work by setting the progress counters the level manager reads when the game
-/// scene starts, so the rest of the game carries on from there as if the player had got that far.
+/// scene starts, without lowering what the player has reached: the counters on disk stay at least where they were
+/// while the chosen race is played, and after its result each counter is the higher of the two, so a player who
+/// tries an early level out goes on where they were, and one who jumps ahead carries on from there.
 /// </summary>
 public static class LevelChoice
 {
@@ -22,12 +24,25 @@ public static class LevelChoice
         else _pending = null;
     }
 
-    /// <summary>Called by the game scene before its managers exist; applies and forgets the choice taken from the command line.</summary>
-    internal static void ApplyPending(EngineHost host, LevelsScr levels)
+    /// <summary>The progress counters a choice sets, which it must not lower for good.</summary>
+    internal static readonly (string Key, int Default)[] Counters =
+    [
+        (Settings.LevelNumberKey, 0), (Settings.LevelNumberForUIKey, 1), (Settings.BonusLevelNumberKey, 0), (Settings.GameForBonusKey, 0),
+    ];
+
+    /// <summary>
+    /// Called by the game scene before its managers exist; applies and forgets the choice taken from the command
+    /// line, and returns the counters the player had reached (null when nothing was chosen), which stay on disk.
+    /// </summary>
+    internal static int[]? ApplyPending(EngineHost host, LevelsScr levels)
     {
-        if (_pending is not { } choice) return;
+        if (_pending is not { } choice) return null;
         _pending = null;
-        Apply(host.Prefs, levels, choice.Type, choice.Number, host.Log);
+        var prefs = host.Prefs;
+        var reached = Counters.Select(c => prefs.GetInt(c.Key, c.Default)).ToArray();
+        Apply(prefs, levels, choice.Type, choice.Number, host.Log);
+        for (var i = 0; i < Counters.Length; i++) prefs.KeepAtLeastOnDisk(Counters[i].Key, reached[i]);
+        return reached;
     }
 
     /// <summary>Points the counters at a level: 1-based, held to the levels there are.</summary>

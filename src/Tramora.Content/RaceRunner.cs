@@ -1,21 +1,36 @@
+using System.Diagnostics;
 using Tramora.Engine;
 
 namespace Tramora.Content;
 
 /// <summary>
-/// Runs the game scene headless with the autoplayer for a number of races, writing one line per race and a
-/// closing line with the stored counters, the coins and the open skins. Returns the process exit code.
+/// Runs the game scene headless with the autoplayer for a number of races, writing one line per race (once its
+/// result is on disk) and a closing line with the stored counters, the coins and the open skins. Returns the
+/// process exit code.
 /// </summary>
 public static class RaceRunner
 {
     /// <summary>A race that has not ended after this much game time is a fault of the game or its content.</summary>
     public const float MaxRaceSeconds = 600f;
 
+    /// <summary>The exit code for content the game refuses.</summary>
+    public const int ContentRefused = 3;
+
+    /// <summary>A run on a host of its own that keeps its files in <paramref name="dataDirectory"/> and says only warnings.</summary>
     public static int Run(int races, string? dataDirectory, TextWriter output, int seed = 1)
     {
         var log = new Log { MinimumLevel = LogLevel.Warning };
         log.AddSink(new ConsoleLogSink());
-        var headless = new HeadlessHost(1f / 60f, seed, dataDirectory, log);
+        return Run(new HeadlessHost(1f / 60f, seed, dataDirectory, log), races, output);
+    }
+
+    /// <summary>
+    /// The run on a host the caller made (its seed, data directory, log and network switch), stopping after
+    /// <paramref name="races"/> races or at the game-time or frame limit, whichever comes first.
+    /// </summary>
+    /// <param name="frameDone">Told the ticks each frame took, for the frame figures.</param>
+    public static int Run(HeadlessHost headless, int races, TextWriter output, float? seconds = null, int? frames = null, Action<long>? frameDone = null)
+    {
         var host = headless.Engine;
         try
         {
@@ -24,19 +39,23 @@ public static class RaceRunner
         }
         catch (ContentException e)
         {
-            Console.Error.WriteLine(e.Message);
-            return 2;
+            Console.Error.WriteLine($"tramora: {e.Message}");
+            return ContentRefused;
         }
 
         var driver = host.CreateObject("RaceDriver").AddComponent<RaceDriver>();
-        driver.RaceFinished += result => output.WriteLine(result.ToString());
+        var lines = new StoredRaceLines(host.Prefs, output, Console.Error);
+        driver.RaceFinished += lines.Add;
+        host.FrameEnded += lines.Pump;
 
         var code = 0;
         var finished = 0;
         var lastFinishAt = host.Time.Time;
-        while (driver.FinishedRaces < races && !host.QuitPending)
+        while (driver.FinishedRaces < races && !host.QuitPending && !LimitReached(host, seconds, frames))
         {
+            var started = Stopwatch.GetTimestamp();
             headless.Step();
+            frameDone?.Invoke(Stopwatch.GetTimestamp() - started);
             if (driver.FinishedRaces != finished)
             {
                 finished = driver.FinishedRaces;
@@ -52,6 +71,7 @@ public static class RaceRunner
             break;
         }
 
+        lines.Flush();
         var prefs = host.Prefs;
         output.WriteLine(
             $"{driver.FinishedRaces} races: LevelNumber {prefs.GetInt(Settings.LevelNumberKey)}, " +
@@ -63,6 +83,9 @@ public static class RaceRunner
         host.Quit();
         return code;
     }
+
+    private static bool LimitReached(EngineHost host, float? seconds, int? frames) =>
+        (frames is { } f && host.Time.FrameCount >= f) || (seconds is { } s && host.Time.Time >= s - 1e-4);
 
     // What the chest room's draws gave: the coins above and the skins opened, by name.
     private static string OpenSkins(EngineHost host)

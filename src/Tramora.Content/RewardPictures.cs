@@ -7,9 +7,12 @@ internal static class RewardPictures
 {
     public const int Size = 128;
 
-    public static Sprite For(RewardType type, int number) => type == RewardType.Skin ? Present() : Coins(number);
+    // Painted on a worker thread: only the chest room shows them.
+    public static Sprite For(RewardType type, int number) => type == RewardType.Skin
+        ? new Sprite("SkinPrize", Size, Size, () => Present().Pixels)
+        : new Sprite($"Coins{number}", Size, Size, () => Coins(number).Pixels);
 
-    private static Sprite Coins(int number)
+    private static PictureCanvas Coins(int number)
     {
         var canvas = new PictureCanvas(Size, Size);
         var count = number >= 500 ? 5 : number >= 200 ? 4 : number >= 100 ? 3 : number >= 50 ? 2 : 1;
@@ -23,10 +26,10 @@ internal static class RewardPictures
             canvas.Ring(x, y, 19f, 2.5f, Color.FromHex("#D99A0B"));
             canvas.Circle(x - 8f, y - 8f, 5f, Color.FromHex("#FFF3C0"));
         }
-        return canvas.ToSprite($"Coins{number}");
+        return canvas;
     }
 
-    private static Sprite Present()
+    private static PictureCanvas Present()
     {
         var canvas = new PictureCanvas(Size, Size);
         var box = Color.FromHex("#9B51E0");
@@ -38,6 +41,6 @@ internal static class RewardPictures
         canvas.Ring(50f, 30f, 11f, 6f, ribbon);
         canvas.Ring(78f, 30f, 11f, 6f, ribbon);
         canvas.Circle(64f, 38f, 8f, Color.FromHex("#F2B824"));
-        return canvas.ToSprite("SkinPrize");
+        return canvas;
     }
 }

@@ -14,9 +14,12 @@ internal static class TrainIcons
 
     private static readonly Vector3 Light = Vector3.Normalize(new Vector3(-0.4f, 0.8f, 0.45f));
 
-    public static Sprite Icon(string name, SceneObject head) => Draw(head).ToSprite(name + "Icon");
+    // Painted on a worker thread (the shop and the chest room show them, a race does not), from a head nothing changes.
+    public static Sprite Icon(string name, SceneObject head) => new(name + "Icon", Size, Size, () => Draw(head).Pixels);
 
-    public static Sprite LockedIcon(string name, SceneObject head)
+    public static Sprite LockedIcon(string name, SceneObject head) => new(name + "IconLocked", Size, Size, () => Locked(head).Pixels);
+
+    private static PictureCanvas Locked(SceneObject head)
     {
         var canvas = Draw(head);
         for (var y = 0; y < Size; y++)
@@ -26,7 +29,7 @@ internal static class TrainIcons
             if (c.A > 0f) canvas.Set(x, y, new Color(c.R * 0.28f, c.G * 0.28f, c.B * 0.32f, c.A));
         }
         Padlock(canvas);
-        return canvas.ToSprite(name + "IconLocked");
+        return canvas;
     }
 
     private static PictureCanvas Draw(SceneObject head)

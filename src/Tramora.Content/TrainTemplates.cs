@@ -15,10 +15,13 @@ internal static class TrainTemplates
 
     public static Train Build(SkinData skin)
     {
-        // The shop pictures are drawn from the parts as modelled, before the visuals merge them into one mesh.
+        // The shop pictures are drawn from a head of their own, its parts as modelled before the visuals merge them
+        // into one mesh; they are painted on worker threads, which only read it once its placements are worked out.
+        var pictured = BareHead(skin);
+        foreach (var part in pictured.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) _ = part.Owner.WorldMatrix;
+        var icon = TrainIcons.Icon(skin.Name, pictured);
+        var locked = TrainIcons.LockedIcon(skin.Name, pictured);
         var head = BareHead(skin);
-        var icon = TrainIcons.Icon(skin.Name, head);
-        var locked = TrainIcons.LockedIcon(skin.Name, head);
         CarriageVisuals.Attach(head, head: true);
         return new Train
         {

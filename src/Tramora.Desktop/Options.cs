@@ -8,6 +8,9 @@ public sealed class Options
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>No display is wider or taller than this; the window is fitted to the display it opens on as well.</summary>
+    public const int MaxWindowSide = 8192;
+
     /// <summary>The scene the UI toolkit's demo canvas runs in.</summary>
     public const string UiDemoSceneName = "ui-demo";
 
@@ -26,11 +29,14 @@ public sealed class Options
         ("--level", "N", "Play standard level N (1 is the first) next."),
         ("--bonus", "N", "Play bonus level N (1 is the first) next."),
         ("--autoplay", null, "Let a simple player drive: hold to drive, let go before obstacles, press on after results."),
-        ("--races", "N", "With --autoplay: stop after N finished races (default 10)."),
-        ("--seed", "N", "Seed the game's random draws with N (default 1 with --headless, so runs repeat; a fresh one each start in a window)."),
+        ("--races", "N", $"With --autoplay: stop after N finished races (default {DefaultRaces}). With --balance: races per level and bot row (default {DefaultBalanceRaces})."),
+        ("--seed", "N", "Seed the game's random draws with N (default 1 with --headless, so runs repeat; a fresh one each start in a window). With --balance: the races of every level and row are seeded N, N + 1, N + 2, ..."),
         ("--offline", null, "Start with the network switched off: no adverts, no remote requests."),
         ("--ad-debugger", null, "Open the advert debugger once the game scene is up (F10 opens it in the window too)."),
         ("--tour", "DIR", "Walk every screen with the pointer (menu, shop, settings, a race and its crash, the result panels, the chest room, a bonus race), save a picture of each in DIR, then quit (needs a window; keeps its progress in a temporary data directory unless --data-dir is given)."),
+        ("--levels", "FILE", "Play the levels of this level data file instead of the shipped ones (for level authors; it is checked as the shipped file is)."),
+        ("--balance", "DIR", "Without a window, on every core: play every standard level with the autoplayer --races times on each bot row (0, 1, 2) and every bonus level --races times; print a table by level and row and write it as balance.txt, the races as balance.csv and a chart as balance.png in DIR."),
+        ("--balance-levels", "LIST", "With --balance: play only these levels, for example 3, 1-5, 1-3,7 or B1-B2 (B for bonus levels; a list without them plays none)."),
         ("--ui-demo", null, "Show the UI toolkit's demo canvas instead of the game."),
         ("--msaa", "on|off|auto", "Multisample the 3D scene (4 samples a pixel): always, never, or when a test at start finds it cheap enough (the default)."),
         ("--stats", null, "Print the frame figures at exit: frame times (mean, median, 99th percentile), the renderer's own time, draws and triangles a frame, bytes allocated a frame."),
@@ -71,7 +77,17 @@ public sealed class Options
 
     public bool Autoplay { get; private set; }
 
-    public int Races { get; private set; } = DefaultRaces;
+    /// <summary>With --autoplay: races to play; see <see cref="BalanceRaces"/> for --balance.</summary>
+    public int Races => _races ?? DefaultRaces;
+
+    /// <summary>With --balance: races per level and bot row.</summary>
+    public int BalanceRaces => _races ?? DefaultBalanceRaces;
+
+    /// <summary>The folder for the balance report, or null for no balance run.</summary>
+    public string? Balance { get; private set; }
+
+    /// <summary>The levels a balance run plays, as given (for example "1-5"), or null for all.</summary>
+    public string? BalanceLevels { get; private set; }
 
     public bool Offline { get; private set; }
 
@@ -79,10 +95,21 @@ public sealed class Options
 
     public bool AdDebugger { get; private set; }
 
+    /// <summary>A level data file to play instead of the shipped one, or null.</summary>
+    public string? LevelFile { get; private set; }
+
     /// <summary>The folder for the screen tour's pictures, or null for no tour.</summary>
     public string? Tour { get; private set; }
 
     public const int DefaultRaces = 10;
+
+    public const int DefaultBalanceRaces = 20;
+
+    // What may go with --balance: it plays its own races headless, so window and game-start options do not apply.
+    private static readonly string[] BalanceCompanions = ["--balance", "--balance-levels", "--races", "--seed", "--headless", "--levels"];
+
+    private int? _races;
+    private readonly List<string> _given = new();
 
     public bool Help { get; private set; }
 
@@ -94,7 +121,7 @@ public sealed class Options
             foreach (var (name, value, help) in Table)
             {
                 var left = value == null ? name : $"{name} {value}";
-                lines.Add($"  {left,-18} {help}");
+                lines.Add($"  {left,-21} {help}");
             }
             lines.Add("");
             lines.Add("       tramora --author shadows|city|rails|all [--levels FILE] [--out FILE]");
@@ -141,6 +168,17 @@ public sealed class Options
                 value = args[++i];
             }
             if (!options.Apply(arg, value, out error)) return false;
+            options._given.Add(arg);
+        }
+        if (options.BalanceLevels != null && options.Balance == null)
+        {
+            error = "--balance-levels goes with --balance DIR";
+            return false;
+        }
+        if (options.Balance != null && options._given.FirstOrDefault(n => !BalanceCompanions.Contains(n)) is { } other)
+        {
+            error = $"--balance plays its own races without a window; leave out {other}";
+            return false;
         }
         if (options.Level != null && options.Bonus != null)
         {
@@ -214,7 +252,7 @@ public sealed class Options
                 return true;
             case "--races":
                 if (!Whole(name, value!, 1, out number, out error)) return false;
-                Races = number;
+                _races = number;
                 return true;
             case "--help":
                 Help = true;
@@ -224,11 +262,11 @@ public sealed class Options
                 Frames = number;
                 return true;
             case "--width":
-                if (!Whole(name, value!, 64, out number, out error)) return false;
+                if (!Whole(name, value!, 64, out number, out error, MaxWindowSide)) return false;
                 Width = number;
                 return true;
             case "--height":
-                if (!Whole(name, value!, 64, out number, out error)) return false;
+                if (!Whole(name, value!, 64, out number, out error, MaxWindowSide)) return false;
                 Height = number;
                 return true;
             case "--seconds":
@@ -249,6 +287,9 @@ public sealed class Options
         if (name == "--data-dir") DataDirectory = value;
         else if (name == "--screenshot") Screenshot = value;
         else if (name == "--tour") Tour = value;
+        else if (name == "--levels") LevelFile = value;
+        else if (name == "--balance") Balance = value;
+        else if (name == "--balance-levels") BalanceLevels = value;
         else Scene = value;
         return true;
     }
@@ -272,11 +313,11 @@ public sealed class Options
         return false;
     }
 
-    private static bool Whole(string name, string value, int min, out int result, out string error)
+    private static bool Whole(string name, string value, int min, out int result, out string error, int max = int.MaxValue)
     {
         error = "";
-        if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out result) && result >= min) return true;
-        error = $"{name} needs a whole number of at least {min}, not '{value}'";
+        if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out result) && result >= min && result <= max) return true;
+        error = max == int.MaxValue ? $"{name} needs a whole number of at least {min}, not '{value}'" : $"{name} needs a whole number from {min} to {max}, not '{value}'";
         return false;
     }
 

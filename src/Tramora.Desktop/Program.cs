@@ -10,22 +10,48 @@ public static class Program
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
 
-    /// <returns>0 when the game ran and ended normally, 1 when it could not run here, 2 for a mistake on the command line.</returns>
+    /// <returns>
+    /// 0 when the game ran and ended normally, 1 when it could not run here, 2 for a mistake on the command line,
+    /// 3 for content the game refuses (the message names the file and the rule).
+    /// </returns>
     public static int Run(string[] args, TextWriter output, TextWriter error, Func<string, string?> environment)
     {
+        try
+        {
+            return RunChecked(args, output, error, environment);
+        }
+        catch (ContentException e)
+        {
+            // However far the game got, refused content ends it with the rules it broke, not a stack trace.
+            error.WriteLine($"tramora: {e.Message}");
+            return RaceRunner.ContentRefused;
+        }
+    }
+
+    private static int RunChecked(string[] args, TextWriter output, TextWriter error, Func<string, string?> environment)
+    {
         if (args.Length > 0 && args[0] == "--author") return AuthoringCommand.Run(args[1..], output, error);
+        if (args.Length > 0 && args[0] == QueueDrill.Flag) return QueueDrill.Run(args[1..], output, error);
+        // A process that --balance started to play its share of the races, on the level file it was given.
+        if (args.Length is 1 or 3 && args[0] == BalanceCommand.WorkerFlag)
+        {
+            if (args.Length == 3) ContentLibrary.LevelFile = args[2];
+            return BalanceCommand.RunWorker(Console.In, output, error);
+        }
         if (!Options.TryParse(args, out var options, out var problem))
         {
             error.WriteLine($"tramora: {problem}");
             error.WriteLine("Run tramora --help to see the options.");
             return 2;
         }
+        ContentLibrary.LevelFile = options.LevelFile == null ? null : Path.GetFullPath(options.LevelFile);
         LevelChoice.Choose(options.Level, options.Bonus);
         if (options.Help)
         {
             output.WriteLine(Options.HelpText);
             return 0;
         }
+        if (options.Balance != null) return BalanceCommand.Run(options, output, error);
         if (!options.Headless && !Display.IsAvailable(environment))
         {
             error.WriteLine(WindowHost.NoDisplayMessage);
@@ -43,7 +69,7 @@ public static class Program
             else
             {
                 dataDirectory = options.ResolveDataDirectory(environment);
-                Directory.CreateDirectory(dataDirectory);
+                PrivateFiles.CreateDirectory(dataDirectory);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -60,7 +86,7 @@ public static class Program
         try
         {
             // Many autoplayed races as fast as the machine allows, one line each: the race core measured without a screen.
-            if (options.Autoplay && options.Headless) return RaceRunner.Run(options.Races, dataDirectory, output, options.Seed ?? 1);
+            if (options.Autoplay && options.Headless) return RunAutoplay(options, dataDirectory, logFile, output);
             return options.Headless
                 ? RunHeadless(options, dataDirectory, log, output, error)
                 : RunWindow(options, dataDirectory, log, output, error);
@@ -69,6 +95,19 @@ public static class Program
         {
             log.RemoveSink(logFile);
         }
+    }
+
+    // The terminal shows the race lines and what goes wrong; the log file keeps everything, as in any run.
+    private static int RunAutoplay(Options options, string dataDirectory, FileLogSink logFile, TextWriter output)
+    {
+        var log = new Log();
+        log.AddSink(new MinimumLevelSink(new ConsoleLogSink(), LogLevel.Warning));
+        log.AddSink(logFile);
+        var host = new HeadlessHost(1f / 60f, seed: options.Seed ?? 1, dataDirectory, log, offline: options.Offline);
+        var stats = new FrameStats();
+        var code = RaceRunner.Run(host, options.Races, output, options.Seconds, options.Frames, ticks => stats.Record(ticks, 0));
+        if (options.Stats) output.WriteLine(stats.Summary(window: false));
+        return code;
     }
 
     private static int RunHeadless(Options options, string dataDirectory, Log log, TextWriter output, TextWriter error)
@@ -112,6 +151,9 @@ public static class Program
             error.WriteLine($"tramora: {problem}");
             return 2;
         }
+        // The content is made on a worker while the window opens: the level set, the skins, the sounds and the
+        // level most likely played first (the one asked for, or where the player got to).
+        ContentLibrary.PrepareLater(options.Level is { } level ? level - 1 : host.Prefs.GetInt(Tramora.Settings.LevelNumberKey, 0));
         using var window = new WindowHost(host, options, log);
         if (!window.Open(error)) return 1;
         window.Run();

@@ -37,6 +37,7 @@ public sealed class WindowHost : IDisposable
         Renderer = new SceneRenderer(_textures);
         Audio = new AudioOutput(log);
         _multisampling = new SceneMultisampling(options.Msaa, log);
+        host.SweptUp += NativeHeap.Trim;
     }
 
     public SceneRenderer Renderer { get; }
@@ -60,13 +61,16 @@ public sealed class WindowHost : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         using (RaylibLog.Mute())
         {
-            Raylib.InitWindow(_options.Width, _options.Height, "Tramora");
+            // Opened no larger than any display, then fitted to the one it is on: a huge window asked for never
+            // gets buffers of its size.
+            Raylib.InitWindow(Math.Min(_options.Width, FirstSide), Math.Min(_options.Height, FirstSide), "Tramora");
         }
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine(NoDisplayMessage);
             return false;
         }
+        FitToDisplay();
         // Escape belongs to the game (back, pause), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
@@ -82,6 +86,20 @@ public sealed class WindowHost : IDisposable
         Audio.Open();
         _host.System<VibrationBridge>().Pulsed += _shake.Pulse;
         return true;
+    }
+
+    private const int FirstSide = 2048;
+
+    // A window larger than its display cannot be seen whole, and its buffers take memory for nothing.
+    private void FitToDisplay()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (width <= 0 || height <= 0) (width, height) = (FirstSide, FirstSide);
+        var (w, h) = (Math.Min(_options.Width, width), Math.Min(_options.Height, height));
+        if (w != _options.Width || h != _options.Height)
+            _log.Warning($"A window of {_options.Width} x {_options.Height} does not fit the {width} x {height} display; it opens at {w} x {h}");
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
     }
 
     /// <summary>Runs frames until the game quits, the window is closed or the --frames/--seconds limit is reached.</summary>

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json.Nodes;
 using Tramora.Engine;
 
@@ -5,43 +6,75 @@ namespace Tramora.Sdk;
 
 /// <summary>
 /// Settings read from a file shipped with the game, with the keys of a file of the same name in the
-/// data directory laid over it. Field names are the JSON keys. A missing or unreadable file is
-/// skipped with a warning that starts with the settings' label, so the game still starts.
+/// data directory laid over it. Field names are the JSON keys. Each key is taken on its own: one of the
+/// wrong type, or one that breaks the settings' rules, is named in a warning and the value beneath it
+/// (the shipped one, or the built-in one for a shipped key) is kept, so one mistake costs only its key.
+/// A missing, unreadable or special file (a directory, a named pipe) is skipped with a warning; every
+/// warning starts with the settings' label and never quotes a value, since keys are kept here.
 /// </summary>
 public static class LayeredSettings
 {
-    public static T Load<T>(string? defaultsPath, string? dataDirectory, string fileName, string label, Log log) where T : class, new()
+    /// <param name="rules">Null when the settings keep every rule, else the rule broken, naming its key.</param>
+    public static T Load<T>(string? defaultsPath, string? dataDirectory, string fileName, string label, Log log, Func<T, string?>? rules = null)
+        where T : class, new()
     {
-        var merged = new JsonObject();
-        if (defaultsPath != null) Overlay(merged, defaultsPath, label, log, warnIfMissing: true);
-        if (dataDirectory != null) Overlay(merged, Path.Combine(dataDirectory, fileName), label, log, warnIfMissing: false);
-        if (Json.TryDeserialize<T>(merged.ToJsonString(), out var settings) && settings != null) return settings;
-        log.Warning(label + ": the settings do not fit; using built-in values.");
-        return new T();
+        var merged = (JsonObject)JsonNode.Parse(Json.Serialize(new T()))!;
+        if (defaultsPath != null) Overlay(merged, defaultsPath, label, log, warnIfMissing: true, "built-in", rules);
+        if (dataDirectory != null) Overlay(merged, Path.Combine(dataDirectory, fileName), label, log, warnIfMissing: false, "shipped", rules);
+        return Json.Deserialize<T>(merged.ToJsonString());
     }
 
-    private static void Overlay(JsonObject target, string path, string label, Log log, bool warnIfMissing)
+    private static void Overlay<T>(JsonObject merged, string path, string label, Log log, bool warnIfMissing, string beneath, Func<T, string?>? rules)
+        where T : class, new()
     {
         var source = ReadLayer(path, label, log, warnIfMissing);
         if (source == null) return;
-        foreach (var pair in source.ToArray())
+        foreach (var (key, value) in source.ToArray())
         {
-            source.Remove(pair.Key);
-            target[pair.Key] = pair.Value;
+            source.Remove(key);
+            var field = typeof(T).GetField(key, BindingFlags.Public | BindingFlags.Instance);
+            if (field == null)
+            {
+                log.Warning($"{label}: {path}: \"{key}\" is not one of these settings; ignored.");
+                continue;
+            }
+            var before = merged[key];
+            merged.Remove(key);
+            merged[key] = value;
+            var problem = value == null || !Json.TryDeserialize<T>(merged.ToJsonString(), out var trial)
+                ? $"\"{key}\" must be {Expected(field.FieldType)}"
+                : rules?.Invoke(trial!);
+            if (problem == null) continue;
+            merged.Remove(key);
+            merged[key] = before;
+            log.Warning($"{label}: {path}: {problem}; the {beneath} value is kept.");
         }
     }
 
-    /// <summary>One settings file as a JSON object, or null (with a warning) when it is missing, unreadable or not an object.</summary>
+    private static string Expected(Type type) =>
+        type == typeof(string) ? "a text"
+        : type == typeof(bool) ? "true or false"
+        : type == typeof(int) || type == typeof(long) ? "a whole number"
+        : type == typeof(float) || type == typeof(double) ? "a number"
+        : "a " + type.Name;
+
+    /// <summary>One settings file as a JSON object, or null (with a warning) when it is missing, unreadable, not a regular file or not an object.</summary>
     public static JsonObject? ReadLayer(string path, string label, Log log, bool warnIfMissing)
     {
-        if (!File.Exists(path))
+        switch (RegularFile.KindOf(path))
         {
-            if (warnIfMissing) log.Warning(label + ": no file at " + path);
-            return null;
+            case FileKind.Missing:
+                if (warnIfMissing) log.Warning(label + ": no file at " + path);
+                return null;
+            case FileKind.Regular:
+                break;
+            default:
+                log.Warning(label + ": " + RegularFile.Problem(path) + "; skipped.");
+                return null;
         }
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path)) is JsonObject source) return source;
+            if (JsonNode.Parse(RegularFile.ReadAllText(path)) is JsonObject source) return source;
             log.Warning(label + ": " + path + " is not a JSON object; skipped.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)

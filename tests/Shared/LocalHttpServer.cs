@@ -9,7 +9,8 @@ namespace Tramora.Tests;
 /// A small HTTP server on 127.0.0.1 for the client tests. It records every request and answers with
 /// <see cref="Respond"/>, which a test may change between requests; by default /status/N replies N
 /// with "status N" and anything else replies 200 "hello". A request to /slow is held five seconds
-/// first, and every answer carries the header X-Reply: yes.
+/// first, and every answer carries the header X-Reply: yes, and whatever <see cref="ReplyHeaders"/> adds
+/// (a Location, say). A <see cref="Chunked"/> answer declares no length.
 /// </summary>
 internal sealed class LocalHttpServer : IDisposable
 {
@@ -34,6 +35,10 @@ internal sealed class LocalHttpServer : IDisposable
         get => _respond;
         set => _respond = value;
     }
+
+    public Func<Received, IReadOnlyDictionary<string, string>>? ReplyHeaders { get; set; }
+
+    public bool Chunked { get; set; }
 
     /// <summary>A loopback port with nothing listening on it, at least for the moment it is returned.</summary>
     public static int FreePort()
@@ -86,7 +91,8 @@ internal sealed class LocalHttpServer : IDisposable
             string body;
             using (var reader = new StreamReader(request.InputStream, Encoding.UTF8)) body = await reader.ReadToEndAsync();
             var headers = request.Headers.AllKeys.ToDictionary(k => k!, k => request.Headers[k]!, StringComparer.OrdinalIgnoreCase);
-            var received = new Received(request.HttpMethod, request.Url!.AbsolutePath, request.Url.Query, headers, body);
+            var rawPath = (request.RawUrl ?? "").Split('?')[0];
+            var received = new Received(request.HttpMethod, request.Url!.AbsolutePath, request.Url.Query, headers, body) { RawPath = rawPath };
             Requests.Enqueue(received);
 
             if (received.Path == "/slow") await Task.Delay(TimeSpan.FromSeconds(5), _stop.Token);
@@ -94,6 +100,9 @@ internal sealed class LocalHttpServer : IDisposable
             var bytes = Encoding.UTF8.GetBytes(text);
             context.Response.StatusCode = status;
             context.Response.Headers["X-Reply"] = "yes";
+            foreach (var (name, value) in ReplyHeaders?.Invoke(received) ?? new Dictionary<string, string>()) context.Response.Headers[name] = value;
+            if (Chunked) context.Response.SendChunked = true;
+            else if (status is not (204 or 304)) context.Response.ContentLength64 = bytes.Length;
             await context.Response.OutputStream.WriteAsync(bytes);
             context.Response.Close();
         }
@@ -103,5 +112,9 @@ internal sealed class LocalHttpServer : IDisposable
         }
     }
 
-    public sealed record Received(string Method, string Path, string Query, IReadOnlyDictionary<string, string> Headers, string Body);
+    public sealed record Received(string Method, string Path, string Query, IReadOnlyDictionary<string, string> Headers, string Body)
+    {
+        /// <summary>The path as it came on the request line, escapes and all.</summary>
+        public string RawPath { get; init; } = "";
+    }
 }

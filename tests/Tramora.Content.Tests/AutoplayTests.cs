@@ -32,6 +32,16 @@ public class AutoplayTests : IDisposable
             .ToArray();
         Assert.Equal(7, finishes.Length);
 
+        // Each report carries the row its bots had: a fresh player starts on row 2, a standard win moves one row
+        // towards 0 and a defeat one towards 2, after the report.
+        var row = 2;
+        foreach (var p in finishes)
+        {
+            Assert.Equal(row, p.GetProperty("Bot_difficulty").GetInt32());
+            if (p.GetProperty("Result").GetString() == "Lose") row = Math.Min(row + 1, 2);
+            else if (p.GetProperty("Type").GetString() == "standart") row = Math.Max(row - 1, 0);
+        }
+
         var standardWins = finishes.Count(p => p.GetProperty("Type").GetString() == "standart" && p.GetProperty("Result").GetString() == "Win");
         var bonusWins = finishes.Count(p => p.GetProperty("Type").GetString() == "bonus" && p.GetProperty("Result").GetString() == "Win");
         var prefs = new PreferencesStore(Path.Combine(_directory, EngineHost.PreferencesFileName), new Log());

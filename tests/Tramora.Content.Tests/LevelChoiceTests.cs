@@ -67,4 +67,48 @@ public class LevelChoiceTests
         Assert.Equal(index, prefs.GetInt(key));
         Assert.Equal(bonus ? 4 : 0, prefs.GetInt("GameForBonus"));
     }
+
+    /// <summary>A level tried out from the command line plays on its own counters, but the player's progress is never lowered, on disk or after the race.</summary>
+    [Theory]
+    // At level 40, level 1 tried out: won or lost, the player goes on at level 40; a kill mid-race finds 40 on disk.
+    [InlineData(39, 1, true, 39, 40)]
+    [InlineData(39, 1, false, 39, 40)]
+    // A fresh player who jumps to level 9 and wins carries on from level 10.
+    [InlineData(0, 9, true, 9, 10)]
+    public void A_chosen_level_never_lowers_the_progress_the_player_has_reached(int reached, int chosen, bool win, int levelNumber, int levelForUI)
+    {
+        using var data = new Tramora.Tests.TempDirectory();
+        var world = new ScreensWorld(build: false, dataDirectory: data.Path);
+        var prefs = world.Host.Prefs;
+        if (reached > 0)
+        {
+            prefs.SetInt(Settings.LevelNumberKey, reached);
+            prefs.SetInt(Settings.LevelNumberForUIKey, reached + 1);
+        }
+        try
+        {
+            LevelChoice.Choose(chosen, null);
+            GameScene.Build(world.Host);
+            world.Headless.Step(2);
+            Assert.StartsWith(ShippedLevels.Value.Levels[chosen - 1].LevelTemplate!.Name, GameManager.instance!.CurrentLevel()!.Name);
+            Assert.Equal(Math.Max(reached, chosen - 1), OnDisk(prefs, Settings.LevelNumberKey));
+
+            world.FinishRace(win);
+            Assert.Equal(levelNumber, prefs.GetInt(Settings.LevelNumberKey));
+            Assert.Equal(levelForUI, prefs.GetInt(Settings.LevelNumberForUIKey));
+            Assert.Equal(levelNumber, OnDisk(prefs, Settings.LevelNumberKey));
+        }
+        finally
+        {
+            world.Host.Quit();
+            ScreensWorld.ResetInstances();
+        }
+    }
+
+    // What a kill at this moment would leave: the store written out, then read back as the next start would.
+    private static int OnDisk(PreferencesStore prefs, string key)
+    {
+        prefs.Save();
+        return new PreferencesStore(prefs.Path!, new Log()).GetInt(key);
+    }
 }

@@ -93,4 +93,60 @@ public class ProgressKeepingTests : IDisposable
         Assert.Equal([true], Read(fresh).Open.Where(o => o));
         Assert.Equal(0, Settings.instance!.Coins());
     }
+    /// <summary>Lets the once-a-second save run at the end of this frame, so the next change comes well within its second.</summary>
+    private static void JustSaved(ScreensWorld world)
+    {
+        var prefs = world.Host.Prefs;
+        prefs.SetInt("TestProbe", prefs.GetInt("TestProbe") + 1);
+        for (var frames = 0; prefs.SavedVersion < prefs.Version && frames < 120; frames++)
+        {
+            world.Headless.Step();
+            prefs.WaitForBackgroundWrites();
+        }
+        Assert.Equal(prefs.Version, prefs.SavedVersion);
+    }
+
+    /// <summary>What a kill at this moment would leave: the store as the file on disk holds it.</summary>
+    private PreferencesStore OnDisk(ScreensWorld world)
+    {
+        world.Host.Prefs.WaitForBackgroundWrites();
+        return new PreferencesStore(Path.Combine(_dir, EngineHost.PreferencesFileName), new Log());
+    }
+
+    private static (int, int, int, string) Kept(PreferencesStore prefs) =>
+        (prefs.GetInt(Settings.LevelNumberForUIKey, 1), prefs.GetInt(Settings.CupsKey), prefs.GetInt(Settings.CoinsKey), prefs.GetString(Settings.SavedSkinsKey));
+
+    [Fact]
+    public void A_win_a_chest_prize_and_a_purchase_are_each_on_disk_at_the_end_of_their_frame()
+    {
+        var world = new ScreensWorld(dataDirectory: _dir);
+        world.Host.Prefs.SetInt(Settings.CupsKey, 2);
+        world.Click(world.Button("MenuBlock/MenuScreen/PlayButton"));
+        world.Headless.RunFor(3f);
+
+        JustSaved(world);
+        ((MainPlayerTrain)GameManager.instance!.SpawnedTrains[0]).Victory();
+        world.Headless.Step();
+        var won = Kept(OnDisk(world));
+        Assert.Equal((2, 3), (won.Item1, won.Item2));
+
+        world.Headless.RunFor(0.6f);
+        world.Click(world.Button("RaceBlock/EndGameScreen/VictoryPanel/Card/Face/BonusButton"), settle: 1.2f);
+        var before = Kept(world.Host.Prefs);
+        JustSaved(world);
+        world.Click(world.Button("RaceBlock/ChestRoomScreen/Chests/Chest0"), settle: 0f);
+        Assert.NotEqual(before, Kept(world.Host.Prefs));
+        Assert.Equal(Kept(world.Host.Prefs), Kept(OnDisk(world)));
+
+        for (var i = 1; i < 3; i++) world.Click(world.Button($"RaceBlock/ChestRoomScreen/Chests/Chest{i}"), settle: 0.1f);
+        world.Click(world.Button("RaceBlock/ChestRoomScreen/ContinueButton"));
+        Settings.instance!.Coins(1234);
+        world.Hub.OnUpdateUIAction.Raise();
+        world.Click(world.Button("MenuBlock/MenuScreen/ShopButton"));
+        before = Kept(world.Host.Prefs);
+        JustSaved(world);
+        world.Click(world.Button(Shop + "/OpenRandomButton"), settle: 0f);
+        Assert.NotEqual(before, Kept(world.Host.Prefs));
+        Assert.Equal(Kept(world.Host.Prefs), Kept(OnDisk(world)));
+    }
 }

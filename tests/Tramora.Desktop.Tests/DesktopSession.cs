@@ -8,6 +8,8 @@ namespace Tramora.Desktop.Tests;
 /// </summary>
 internal sealed class DesktopSession : IDisposable
 {
+    private static int _sessions;
+
     private readonly Process _server;
     private readonly Process _manager;
 
@@ -16,8 +18,8 @@ internal sealed class DesktopSession : IDisposable
 
     public DesktopSession()
     {
-        // A display number of our own, free of the other tests' virtual displays.
-        Display = ":" + (200 + Environment.ProcessId % 500);
+        // A display number of our own, free of the other tests' virtual displays and of the other sessions of this run.
+        Display = ":" + (200 + Environment.ProcessId % 500 * 4 + Interlocked.Increment(ref _sessions) % 4);
         _server = Start("Xvfb", Display, "-screen", "0", "1280x1024x24", "-nolisten", "tcp");
         WaitFor(() => Run("xdotool", "getdisplaygeometry").Code == 0, "the virtual display");
         _manager = Start("openbox");

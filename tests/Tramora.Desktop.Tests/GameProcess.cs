@@ -16,11 +16,22 @@ internal static class GameProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        // A screen larger than the window, with the depth a desktop has.
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", Dotnet(), Path.Combine(AppContext.BaseDirectory, "tramora.dll") })
+        // A screen larger than the window, with the depth a desktop has. The display's key goes in a file of ours:
+        // left to make its own folder, xvfb-run sometimes fails to remove it after a game that exits at once, and
+        // exits with its own code instead of the game's.
+        var auth = Path.Combine(Path.GetTempPath(), "tramora-xauth-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllBytes(auth, []);
+        foreach (var a in new[] { "-a", "-f", auth, "-s", "-screen 0 1280x1024x24", Dotnet(), Path.Combine(AppContext.BaseDirectory, "tramora.dll") })
             start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
-        return Wait(start, limit);
+        try
+        {
+            return Wait(start, limit);
+        }
+        finally
+        {
+            File.Delete(auth);
+        }
     }
 
     /// <summary>Runs the game with no display, with these environment variables added to (or, as null, taken from) the test's own.</summary>
@@ -40,6 +51,20 @@ internal static class GameProcess
             else start.Environment[name] = value;
         }
         return Wait(start, TimeSpan.FromSeconds(90));
+    }
+
+    /// <summary>Starts the game with no display and its output and error streams redirected, for a caller that watches it run.</summary>
+    public static Process StartHeadless(params string[] args)
+    {
+        var start = new ProcessStartInfo(Dotnet())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tramora.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment.Remove("DISPLAY");
+        return Process.Start(start)!;
     }
 
     private static (int ExitCode, string Output, string Error) Wait(ProcessStartInfo start, TimeSpan limit)

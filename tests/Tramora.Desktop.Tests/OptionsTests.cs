@@ -51,7 +51,7 @@ public sealed class OptionsTests
     [InlineData("--frames needs a whole number of at least 1, not 'ten'", "--frames", "ten")]
     [InlineData("--seconds needs a number of seconds above 0, not '-1'", "--seconds", "-1")]
     [InlineData("--seconds needs a number of seconds above 0, not 'NaN'", "--seconds=NaN")]
-    [InlineData("--width needs a whole number of at least 64, not '10'", "--width", "10")]
+    [InlineData("--width needs a whole number from 64 to 8192, not '10'", "--width", "10")]
     [InlineData("--seed needs a whole number of at least 0, not '-3'", "--seed", "-3")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--msaa needs on, off or auto, not '4x'", "--msaa", "4x")]
@@ -60,6 +60,12 @@ public sealed class OptionsTests
     [InlineData("--tour needs a window; leave out --headless", "--headless", "--tour", "shots")]
     [InlineData("--tour plays by itself; leave out --race and --autoplay", "--tour", "shots", "--autoplay")]
     [InlineData("--use-player-data and --data-dir cannot be used together", "--headless", "--use-player-data", "--data-dir", "/tmp/x")]
+    [InlineData("--balance plays its own races without a window; leave out --width", "--balance", "out", "--width", "600")]
+    [InlineData("--balance plays its own races without a window; leave out --autoplay", "--autoplay", "--balance", "out")]
+    [InlineData("--balance plays its own races without a window; leave out --tour", "--balance", "out", "--tour", "shots")]
+    [InlineData("--balance plays its own races without a window; leave out --data-dir", "--balance", "out", "--data-dir", "/tmp/x")]
+    [InlineData("--balance-levels goes with --balance DIR", "--headless", "--balance-levels", "1-5")]
+    [InlineData("--balance needs a value", "--balance=")]
     public void Mistakes_are_named(string expected, params string[] args)
     {
         Assert.False(Options.TryParse(args, out _, out var error));
@@ -67,10 +73,19 @@ public sealed class OptionsTests
     }
 
     [Fact]
+    public void Races_count_per_level_and_row_for_balance_with_a_default_of_their_own()
+    {
+        var given = Parse("--balance", "out", "--races", "3", "--seed", "7", "--balance-levels", "1-2", "--headless");
+        Assert.Equal(("out", "1-2", 3, 7), (given.Balance, given.BalanceLevels, given.BalanceRaces, given.Seed));
+        var defaults = Parse("--balance", "out");
+        Assert.Equal((Options.DefaultBalanceRaces, Options.DefaultRaces, null), (defaults.BalanceRaces, defaults.Races, defaults.BalanceLevels));
+    }
+
+    [Fact]
     public void Help_lists_every_option()
     {
         var help = Options.HelpText;
-        foreach (var name in new[] { "--headless", "--frames N", "--seconds S", "--data-dir DIR", "--screenshot FILE", "--width W", "--height H", "--scene NAME", "--stats", "--use-player-data", "--ad-debugger", "--help" })
+        foreach (var name in new[] { "--headless", "--frames N", "--seconds S", "--data-dir DIR", "--screenshot FILE", "--width W", "--height H", "--scene NAME", "--stats", "--use-player-data", "--ad-debugger", "--balance DIR", "--balance-levels LIST", "--help" })
             Assert.Contains(name, help);
     }
 

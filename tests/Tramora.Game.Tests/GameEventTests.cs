@@ -74,6 +74,51 @@ public class GameEventTests
         Assert.Equal(2002, counter.Total);
     }
 
+    [Fact]
+    public void Attaching_and_detaching_outside_a_raise_allocates_nothing_once_there_is_room_and_keeps_the_order()
+    {
+        var hub = new GameEvent();
+        var order = new List<string>();
+        Action a = () => order.Add("a"), b = () => order.Add("b"), c = () => order.Add("c");
+        hub.Reserve(4);
+        order.Capacity = 16;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        hub.Attach(a);
+        hub.Attach(b);
+        hub.Attach(c);
+        hub.Detach(b);
+        hub.Attach(b);
+        hub.Raise();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(["a", "c", "b"], order);
+        Assert.Equal(3, hub.Count);
+    }
+
+    [Fact]
+    public void A_handler_that_detaches_itself_and_attaches_another_in_a_raise_leaves_that_raise_as_it_began()
+    {
+        var hub = new GameEvent();
+        var order = new List<string>();
+        Action late = () => order.Add("late");
+        Action? self = null;
+        self = () =>
+        {
+            order.Add("self");
+            hub.Detach(self);
+            hub.Attach(late);
+        };
+        hub.Attach(self);
+        hub.Attach(() => order.Add("next"));
+
+        hub.Raise();
+        hub.Raise();
+
+        Assert.Equal(["self", "next", "next", "late"], order);
+    }
+
     private sealed class Counter
     {
         public int Total;

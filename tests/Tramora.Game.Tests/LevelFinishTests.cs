@@ -22,11 +22,35 @@ public class LevelFinishTests
             Assert.Equal("level_finish", json.RootElement.GetProperty("name").GetString());
             var parameters = json.RootElement.GetProperty("parameters").EnumerateObject().Select(p => $"{p.Name}={p.Value}").ToArray();
             Assert.Equal(
-                ["Level=2", "Type=standart", "Result=Win", $"Time={parameters[3][5..]}", "Skin_Name=Skin0", "Progress=100", "Coins=4", "Level_progress=3"],
+                ["Level=2", "Type=standart", "Result=Win", $"Time={parameters[3][5..]}", "Skin_Name=Skin0", "Progress=100", "Coins=4", "Level_progress=3", "Bot_difficulty=2"],
                 parameters);
             // 200 units at 10 a second after a one-second ease-in, give or take a frame.
             Assert.InRange(int.Parse(parameters[3][5..]), 20, 21);
             Assert.Equal(3, world.Prefs.GetInt("LevelNumber"));
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 2)]
+    public void The_report_ends_with_the_bot_row_the_race_was_built_with_not_the_row_the_result_moved_to(bool hold, int rowAfter)
+    {
+        var world = new RaceWorld();
+        world.Prefs.SetInt("Difficulty", 1);
+        using (world.Start(l => l.Player(carriages: 2).Bot()))
+        {
+            world.Hub.OnStartGameAction.Raise();
+            world.Hub.OnStartMovingAction.Raise();
+            // Holding from the start beats the bot to the line; standing lets it win.
+            if (hold) world.Hub.OnPlayerMoveAction.Raise();
+            world.Step(60 * 40);
+
+            using var json = JsonDocument.Parse(Assert.Single(world.Journal.Lines));
+            var p = json.RootElement.GetProperty("parameters");
+            Assert.Equal(hold ? "Win" : "Lose", p.GetProperty("Result").GetString());
+            Assert.Equal("Bot_difficulty", p.EnumerateObject().Last().Name);
+            Assert.Equal(1, p.GetProperty("Bot_difficulty").GetInt32());
+            Assert.Equal(rowAfter, world.Prefs.GetInt("Difficulty"));
         }
     }
 

@@ -110,6 +110,63 @@ public class SettingsTests
         Assert.Equal(warned, world.LogLines.Lines.Any(l => l.Level == LogLevel.Warning && l.Message.Contains("chosen skin")));
     }
 
+    [Theory]
+    [InlineData("LevelNumber", "i", "-4", 0, "Settings: the stored LevelNumber -4 is below 0; it is set to 0.")]
+    [InlineData("LevelNumber", "i", "2147483647", 5, "Settings: the stored LevelNumber 2147483647 is above 6; it is set to 6.")]
+    [InlineData("BonusLevelNumber", "i", "-1", 0, "Settings: the stored BonusLevelNumber -1 is below 0; it is set to 0.")]
+    [InlineData("Difficulty", "i", "5", 2, "Settings: the stored Difficulty 5 is above 2; it is set to 2.")]
+    [InlineData("Difficulty", "i", "99", 2, "Settings: the stored Difficulty 99 is above 2; it is set to 2.")]
+    [InlineData("Difficulty", "i", "-4", 0, "Settings: the stored Difficulty -4 is below 0; it is set to 0.")]
+    [InlineData("Coins", "i", "-100", 0, "Settings: the stored Coins -100 is below 0; it is set to 0.")]
+    [InlineData("Cups", "i", "-7", 0, "Settings: the stored Cups -7 is below 0; it is set to 0.")]
+    [InlineData("LevelNumberForUI", "i", "0", 1, "Settings: the stored LevelNumberForUI 0 is below 1; it is set to 1.")]
+    [InlineData("GameForBonus", "i", "-2", 0, "Settings: the stored GameForBonus -2 is below 0; it is set to 0.")]
+    [InlineData("LevelNumberForUI", "s", "40", 40, "Settings: the stored LevelNumberForUI is the text \"40\" rather than a whole number; it is set to 40.")]
+    [InlineData("Coins", "s", "lots", 0, "Settings: the stored Coins is the text \"lots\", which is not a whole number; it is set to 0.")]
+    [InlineData("Difficulty", "f", "NaN", 2, "Settings: the stored Difficulty is the float NaN, which is not a whole number; it is set to 2.")]
+    [InlineData("Cups", "f", "2", 2, "Settings: the stored Cups is the float 2 rather than a whole number; it is set to 2.")]
+    public void A_stored_counter_out_of_range_is_brought_back_with_a_warning_naming_it(string key, string kind, string stored, int kept, string said)
+    {
+        using var world = new RaceWorld { BonusLevels = 2 };
+        switch (kind)
+        {
+            case "i": world.Prefs.SetInt(key, int.Parse(stored)); break;
+            case "f": world.Prefs.SetFloat(key, float.Parse(stored, System.Globalization.CultureInfo.InvariantCulture)); break;
+            default: world.Prefs.SetString(key, stored); break;
+        }
+        world.Start(l => l.Player().Bot());
+
+        Assert.Equal(kept, world.Prefs.GetInt(key));
+        Assert.Equal(said, Assert.Single(world.LogLines.Lines, l => l.Level != LogLevel.Info).Message);
+        // The race goes on from there: a win moves the counters on as usual.
+        world.Step(10);
+        var shown = world.Prefs.GetInt("LevelNumberForUI", 1);
+        world.Hub.OnVictoryAction.Raise();
+        Assert.Equal(shown + 1, world.Prefs.GetInt("LevelNumberForUI", 1));
+    }
+
+    [Fact]
+    public void Counters_stop_at_their_bounds_instead_of_wrapping()
+    {
+        using var world = World(p =>
+        {
+            p.SetInt("Coins", int.MaxValue - 47);
+            p.SetInt("LevelNumberForUI", int.MaxValue);
+            p.SetInt("GameForBonus", 2);
+        });
+        for (var race = 0; race < 5; race++) world.Store.Coins(100);
+        Assert.Equal(int.MaxValue, world.Store.Coins());
+        world.Store.Coins(int.MinValue);
+        world.Store.Coins(int.MinValue);
+        Assert.Equal(int.MinValue, world.Store.Coins());
+
+        world.Store.ChangeLevel();
+        Assert.Equal(int.MaxValue, world.Prefs.GetInt("LevelNumberForUI"));
+        world.Store.CollectedCoins(int.MaxValue);
+        world.Store.CollectedCoins(1);
+        Assert.Equal(int.MaxValue, world.Store.CollectedCoins());
+    }
+
     [Fact]
     public void Switches_and_wallet_create_their_keys_on_first_read()
     {

@@ -7,9 +7,10 @@ namespace Tramora.Content;
 
 /// <summary>
 /// A depot board that shows the UI binding toolkit at work: a slider, a toggle and a text field bound both ways
-/// to one view model, with labels that follow it; a list box of trains built from a template with a tip on each
-/// row; a view switcher showing the chosen train; colours and text styles from a resource dictionary that the
-/// restyle button changes; and a notes panel that can be dragged and resized.
+/// to one view model, with labels that follow it; a list box of trains built from a template, with a tip and an
+/// ASSIGN button on each row; chips showing the picked trains; a view switcher showing the first of them; colours
+/// and text styles from a resource dictionary that the restyle button changes; and a notes panel that can be
+/// dragged and resized.
 /// </summary>
 public static class BindingDemoScene
 {
@@ -102,39 +103,51 @@ public static class BindingDemoScene
         var greeting = Label(card, "Greeting", "", new Vector2(500f, -470f), new Vector2(410f, 96f), 40f);
         greeting.Alignment = UiAlign.Left;
         DemoBindings.Style(greeting, ResourceDictionaryType.Color, DemoStyles.Ink);
-        DemoBindings.Bind(card, DemoBindings.Context(root, "Driver.Value"), DemoBindings.Member(greeting, "Text"), converter: DemoBindings.Format, parameter: "On duty: {0}");
+        DemoBindings.Bind(card, DemoBindings.Context(root, "Driver.Value"), DemoBindings.Member(greeting, "Text"), converter: DemoBindings.Prepend, parameter: "On duty: ");
     }
 
     private static ListBoxControl TrainsCard(SceneObject card, ResourceDictionary styles)
     {
         var heading = Label(card, "Heading", "Trains", new Vector2(50f, -36f), new Vector2(400f, 80f));
         DemoBindings.Style(heading, ResourceDictionaryType.FontData, DemoStyles.Heading);
+        var root = card.Parent!;
 
+        // Several trains can be picked; a click on a row picks or drops it.
         var frame = UiBuilder.CreateBox(card, "List Frame", TopLeft, new Vector2(30f, -130f), new Vector2(900f, 430f));
         var view = WidgetBuilder.CreateScrollView(frame.Owner, "Train List", spacing: 14f, padding: new Padding(20, 40, 10, 10));
         view.Content!.Owner.Name = ListBoxControl.ContentPanelName;
         var list = view.Owner.AddComponent<ListBoxControl>();
-        list.ItemTemplate.Value = BindingDemoTemplates.Row();
+        list.AllowMultiSelect = true;
+        list.ItemTemplate.Value = BindingDemoTemplates.Row(root);
         list.ItemContainer.Value = BindingDemoTemplates.RowContainer();
-        list.ItemsSourceEndpoint.Object.Value = card.Parent;
+        list.ItemsSourceEndpoint.Object.Value = root;
         list.ItemsSourceEndpoint.ComponentName.Value = nameof(BindingContext);
-        list.ItemsSourceEndpoint.Path.Value = "Value.Trains";
+        list.ItemsSourceEndpoint.Path.Value = "Value." + nameof(DepotViewModel.Trains);
 
-        var chosen = Label(card, "Chosen", "", new Vector2(460f, -36f), new Vector2(450f, 80f), 40f);
-        chosen.Alignment = UiAlign.Right;
-        DemoBindings.Style(chosen, ResourceDictionaryType.Color, DemoStyles.Accent);
-        DemoBindings.Bind(card, DemoBindings.Member(list, "SelectedItem.Name"), DemoBindings.Member(chosen, "Text"), converter: DemoBindings.Prepend, parameter: "Chosen: ");
+        // The picked trains, in the order they were picked, as chips beside the heading.
+        var chips = UiBuilder.CreateBox(card, "Picked", new Vector2(1f, 1f), new Vector2(-50f, -44f), new Vector2(560f, BindingDemoTemplates.ChipSize));
+        chips.Pivot = new Vector2(1f, 1f);
+        var row = chips.Owner.AddComponent<HorizontalLayout>();
+        row.ChildAlignment = UiAlign.Right;
+        row.Spacing = 12f;
+        row.ForceExpandHeight = false;
+        var picked = chips.Owner.AddComponent<ItemsControl>();
+        picked.ItemTemplate.Value = BindingDemoTemplates.Chip();
+        picked.ItemsSourceEndpoint.Object.Value = list.Owner;
+        picked.ItemsSourceEndpoint.ComponentName.Value = nameof(ListBoxControl);
+        picked.ItemsSourceEndpoint.Path.Value = nameof(ListBoxControl.SelectedItems);
 
+        // The buttons call the view model through event bindings; removing takes the picked trains as its argument.
         var add = Button(card, "Add", "ADD", UiKit.Orange, new Vector2(50f, -590f));
         DemoBindings.Style(add.TargetVisual!, ResourceDictionaryType.Color, DemoStyles.Accent);
         DemoBindings.Style(add.GetComponent<Image>()!, ResourceDictionaryType.Color, DemoStyles.AccentShade);
-        // The buttons call the view model through event bindings; removing takes the chosen train as its argument.
-        var root = card.Parent!;
         DemoBindings.OnClick(add, root, nameof(BindingContext), "Value." + nameof(DepotViewModel.AddTrain));
-        var remove = Button(card, "Remove", "REMOVE", UiKit.Red, new Vector2(350f, -590f));
-        var chosenTrain = new CallbackParameter(DemoBindings.Member(list, nameof(ListBoxControl.SelectedItem)));
-        DemoBindings.OnClick(remove, root, nameof(BindingContext), "Value." + nameof(DepotViewModel.RemoveTrain), chosenTrain);
-        var restyle = Button(card, "Restyle", "RESTYLE", UiKit.Purple, new Vector2(650f, -590f));
+        var remove = Button(card, "Remove", "REMOVE", UiKit.Red, new Vector2(270f, -590f));
+        var pickedTrains = new CallbackParameter(DemoBindings.Member(list, nameof(ListBoxControl.SelectedItems)));
+        DemoBindings.OnClick(remove, root, nameof(BindingContext), "Value." + nameof(DepotViewModel.RemoveTrains), pickedTrains);
+        var sort = Button(card, "Sort", "SORT", UiKit.Green, new Vector2(490f, -590f));
+        DemoBindings.OnClick(sort, root, nameof(BindingContext), "Value." + nameof(DepotViewModel.SortTrains));
+        var restyle = Button(card, "Restyle", "RESTYLE", UiKit.Purple, new Vector2(710f, -590f));
         root.AddComponent<PaletteSwitch>().Styles = styles;
         DemoBindings.OnClick(restyle, root, nameof(PaletteSwitch), nameof(PaletteSwitch.Next));
         return list;
@@ -142,7 +155,7 @@ public static class BindingDemoScene
 
     private static void DetailCard(SceneObject card, ListBoxControl list)
     {
-        var hint = Label(card, "Hint", "Choose a train to see it here", new Vector2(50f, -40f), new Vector2(860f, 100f), 44f);
+        var hint = Label(card, "Hint", "Pick trains: the first one shows here", new Vector2(50f, -40f), new Vector2(860f, 100f), 44f);
         hint.Color = BindingDemoTemplates.Grey;
         DemoBindings.Bind(card, DemoBindings.Member(list, "SelectedItem"), DemoBindings.Member(hint, "Enabled"), converter: DemoBindings.IsEmpty);
 
@@ -187,8 +200,8 @@ public static class BindingDemoScene
 
     private static Button Button(SceneObject parent, string name, string text, Color face, Vector2 position)
     {
-        var button = WidgetBuilder.CreateButton(parent, name, text, face, new Vector2(260f, 110f), 46f);
-        button.Box.Place(TopLeft, position, new Vector2(260f, 110f));
+        var button = WidgetBuilder.CreateButton(parent, name, text, face, new Vector2(200f, 110f), 40f);
+        button.Box.Place(TopLeft, position, new Vector2(200f, 110f));
         return button;
     }
 }

@@ -5,20 +5,25 @@ using Tramora.Engine;
 namespace Tramora.Content;
 
 /// <summary>
-/// The templates of the binding demo: a list row and the container that makes it selectable, the tip panel,
-/// and the detail card the view switcher shows for a train. Their labels read their element through bindings
-/// on their own data context, so one template serves every element.
+/// The templates of the binding demo: a list row and the container that makes it selectable, the chip that shows
+/// a picked train, the tip panel, and the detail card the view switcher shows for a train. Their labels read their
+/// element through bindings on their own data context, so one template serves every element.
 /// </summary>
 internal static class BindingDemoTemplates
 {
     public const float RowHeight = 120f;
+    public const float ChipSize = 64f;
 
     public static readonly Color RowNormal = Color.FromHex("#F2F4FB");
     public static readonly Color RowOver = Color.FromHex("#E2EAFE");
     public static readonly Color RowSelected = Color.FromHex("#C9DBFF");
     public static readonly Color Grey = Color.FromHex("#737B96");
 
-    public static SceneObject Row()
+    /// <summary>
+    /// A train's row: its colour, name and detail, a tip showing the whole train, and an ASSIGN button that gives it
+    /// the driver typed on the service card, read through the board's own data context on <paramref name="board"/>.
+    /// </summary>
+    public static SceneObject Row(SceneObject board)
     {
         var row = new SceneObject("Train Row");
         row.AddComponent<RectBox>().Stretch();
@@ -33,13 +38,37 @@ internal static class BindingDemoTemplates
         DemoBindings.Bind(row, DemoBindings.Context(row, nameof(DemoTrain.Color)), DemoBindings.Member(badge, "Color"));
 
         var name = Caption(row, "Name", 46f, UiKit.Ink, TextStyle.Bold);
-        name.Box.Stretch(left: 130f, right: 24f, top: 14f, bottom: 58f);
+        name.Box.Stretch(left: 130f, right: 210f, top: 14f, bottom: 58f);
         DemoBindings.Bind(row, DemoBindings.Context(row, nameof(DemoTrain.Name)), DemoBindings.Member(name, "Text"));
 
         var detail = Caption(row, "Detail", 34f, Grey, TextStyle.Normal);
-        detail.Box.Stretch(left: 130f, right: 24f, top: 68f, bottom: 10f);
+        detail.Box.Stretch(left: 130f, right: 210f, top: 68f, bottom: 10f);
         DemoBindings.Bind(row, DemoBindings.Context(row, nameof(DemoTrain.Detail)), DemoBindings.Member(detail, "Text"));
+
+        var assign = WidgetBuilder.CreateButton(row, "Assign", "ASSIGN", UiKit.Purple, new Vector2(170f, 70f), 30f);
+        assign.Box.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(170f, 70f));
+        assign.Box.Pivot = new Vector2(1f, 0.5f);
+        var driver = new CallbackParameter(new BindingEndpoint(board, nameof(BindingContext), "Value." + nameof(DepotViewModel.Driver) + ".Value"));
+        DemoBindings.OnClick(assign, row, nameof(BindingContext), "Value." + nameof(DemoTrain.Assign), driver);
         return row;
+    }
+
+    /// <summary>A round chip with a picked train's colour and initial.</summary>
+    public static SceneObject Chip()
+    {
+        var chip = new SceneObject("Chip");
+        chip.AddComponent<RectBox>().SizeDelta = new Vector2(ChipSize, ChipSize);
+        var dot = chip.AddComponent<Image>();
+        dot.CornerRadius = ChipSize / 2f;
+        dot.RaycastTarget = false;
+        var size = chip.AddComponent<LayoutItem>();
+        size.PreferredWidth = ChipSize;
+        size.PreferredHeight = ChipSize;
+        chip.AddComponent<BindingContext>();
+        DemoBindings.Bind(chip, DemoBindings.Context(chip, nameof(DemoTrain.Color)), DemoBindings.Member(dot, "Color"));
+        var initial = UiBuilder.CreateLabel(chip, "Initial", "", 34f, Color.White, UiAlign.Center, TextStyle.Bold);
+        DemoBindings.Bind(chip, DemoBindings.Context(chip, nameof(DemoTrain.Initial)), DemoBindings.Member(initial, "Text"));
+        return chip;
     }
 
     public static SceneObject RowContainer()

@@ -1,4 +1,4 @@
-using System.Collections.ObjectModel;
+using System.Collections;
 using Tramora.DataBinding;
 using Tramora.Engine;
 
@@ -18,6 +18,7 @@ public sealed class DepotViewModel
     };
 
     private int _made;
+    private bool _sortedDown;
 
     public DepotViewModel()
     {
@@ -30,7 +31,8 @@ public sealed class DepotViewModel
 
     public ObservableString Driver = new("Ada");
 
-    public ObservableCollection<DemoTrain> Trains { get; } = new();
+    /// <summary>Replaced as a whole by <see cref="SortTrains"/>: the list bound to it then builds its rows again.</summary>
+    public DemoTrainList Trains { get; private set; } = new();
 
     public void AddTrain()
     {
@@ -39,8 +41,23 @@ public sealed class DepotViewModel
         Trains.Add(new DemoTrain(name, "Line " + (n % LineColors.Length + 1), 4 + n * 3 % 9, LineColors[n % LineColors.Length]));
     }
 
-    public void RemoveTrain(object? train)
+    /// <summary>The REMOVE button passes the list box's picked trains; they are copied first, since removing them changes the picks.</summary>
+    public void RemoveTrains(object? trains)
     {
-        if (train is DemoTrain t) Trains.Remove(t);
+        if (trains is not IEnumerable picked) return;
+        var gone = new List<DemoTrain>();
+        foreach (var t in picked)
+            if (t is DemoTrain train) gone.Add(train);
+        foreach (var train in gone) Trains.Remove(train);
+    }
+
+    /// <summary>A new list in name order, A to Z and Z to A in turn.</summary>
+    public void SortTrains()
+    {
+        var sorted = new List<DemoTrain>(Trains);
+        sorted.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+        if (_sortedDown) sorted.Reverse();
+        _sortedDown = !_sortedDown;
+        Trains = new DemoTrainList(sorted);
     }
 }

@@ -12,7 +12,7 @@ internal sealed class PixelCanvas
     private readonly int _size;
     private readonly float[] _rgba;
 
-    public PixelCanvas(int size = 128)
+    public PixelCanvas(int size = DefaultSize)
     {
         _size = size;
         _rgba = new float[size * size * 4];
@@ -39,7 +39,14 @@ internal sealed class PixelCanvas
         return this;
     }
 
-    public Sprite ToSprite(string name)
+    public const int DefaultSize = 128;
+
+    /// <summary>A picture painted on a worker thread by <paramref name="paint"/>, on a canvas of the default size.</summary>
+    public static Sprite Later(string name, Func<PixelCanvas> paint) => new(name, DefaultSize, DefaultSize, () => paint().Bytes());
+
+    public Sprite ToSprite(string name) => new(name, _size, _size, Bytes());
+
+    private byte[] Bytes()
     {
         var bytes = new byte[_rgba.Length];
         for (var i = 0; i < _rgba.Length; i += 4)
@@ -53,7 +60,7 @@ internal sealed class PixelCanvas
             bytes[i + 3] = ToByte(a);
         }
         // Rows were painted top first; sprites keep the same order.
-        return new Sprite(name, _size, _size, bytes);
+        return bytes;
     }
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);

@@ -170,7 +170,7 @@ public static class ScreenPictures
     {
         lock (Made)
         {
-            if (!Made.TryGetValue(name, out var sprite)) Made[name] = sprite = paint().ToSprite(name);
+            if (!Made.TryGetValue(name, out var sprite)) Made[name] = sprite = PixelCanvas.Later(name, paint);
             return sprite;
         }
     }

@@ -42,6 +42,23 @@ public static class GameSounds
 
     private static readonly Lazy<AudioClip> ClickClip = new(() => Decay(SoundSynth.Sweep("Click", 1800f, 900f, 0.05f, 0.35f, Waveform.Triangle), 2f));
 
+    private static int _madeLater;
+
+    /// <summary>
+    /// Has every sound made on a worker thread, once per run: the game scene asks as it is built, so the first GO,
+    /// crash or defeat of a race plays a sound already made instead of making it in that frame. A sound asked for
+    /// before the worker reached it is made (or waited for) by whoever asks, as before.
+    /// </summary>
+    public static void MakeAllLater()
+    {
+        if (Interlocked.Exchange(ref _madeLater, 1) == 1) return;
+        ThreadPool.QueueUserWorkItem(static _ =>
+        {
+            foreach (var clip in new[] { HumClip, ChimeClip, CrashClip, BeepClip, GoClip, FanfareClip, DefeatClip, WhistleClip, ClickClip })
+                _ = clip.Value;
+        });
+    }
+
     public static AudioClip EngineHum => HumClip.Value;
     public static AudioClip CoinChime => ChimeClip.Value;
     public static AudioClip Crash => CrashClip.Value;

@@ -12,8 +12,9 @@ public sealed class MainAudioRoute : Component
     {
         if (!Host.Assets.Has<AudioMixer>(SoundManager.MixerAssetName)) return;
         var mixer = Host.Assets.Load<AudioMixer>(SoundManager.MixerAssetName);
-        foreach (var source in Owner.Components)
-            if (source is AudioSource audio) audio.Mixer = mixer;
+        var components = Owner.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is AudioSource audio) audio.Mixer = mixer;
     }
 
     /// <summary>Adds a routed source to <paramref name="obj"/>.</summary>

@@ -14,6 +14,8 @@ public sealed class RaceAudio : Component, IFrameStep
     public AudioSource? Source;
 
     private readonly HashSet<Button> _buttons = new();
+    private readonly List<Button> _found = new();
+    private static readonly Predicate<Button> Gone = b => b.IsDestroyed;
     private Action? _click;
     private Action? _onStartGame;
     private Action? _onStartMoving;
@@ -97,9 +99,13 @@ public sealed class RaceAudio : Component, IFrameStep
     private void ScanButtons()
     {
         _scanButtons = false;
-        foreach (var button in Host.FindComponents<Button>(includeInactive: true))
+        // A new train in a race asks for a scan too, so it must not allocate once the lists have room.
+        _found.Clear();
+        Host.FindComponents(_found, includeInactive: true);
+        foreach (var button in _found)
             if (_buttons.Add(button)) button.OnClick.AddListener(_click!);
-        _buttons.RemoveWhere(b => b.IsDestroyed);
+        _found.Clear();
+        _buttons.RemoveWhere(Gone);
     }
 
     private void Play(AudioClip clip, float volume)

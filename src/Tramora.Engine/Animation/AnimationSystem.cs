@@ -24,6 +24,8 @@ public sealed class AnimationSystem : EngineSystem
         }
     }
 
+    protected internal override void MakeRoom(int least) => _machines.EnsureCapacity(RoomFor(_machines.Count, least));
+
     internal void Register(StateMachine machine)
     {
         if (machine.SystemSlot >= 0) return;

@@ -29,7 +29,7 @@ internal static class ClipEventCaller
             {
                 invoke(c, e.StringArgument, e.FloatArgument);
             }
-            catch (Exception ex)
+            catch (Exception ex) when (ex is not ContentException)
             {
                 log?.Error($"Clip event '{e.Operation}' on {c} failed: {ex}");
             }

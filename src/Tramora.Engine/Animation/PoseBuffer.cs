@@ -36,8 +36,10 @@ internal sealed class PoseBuffer
     public bool IsBound { get; private set; }
 
     /// <summary>Finds what each channel drives below <paramref name="owner"/> and reads its rest value.</summary>
-    public void Bind(SceneObject owner, StateGraph graph, Log? log)
+    /// <returns>False when something the graph animates is missing (and said so in the log, when there is one).</returns>
+    public bool Bind(SceneObject owner, StateGraph graph, Log? log)
     {
+        var complete = true;
         var paths = graph.Paths;
         var n = paths.Length;
         _objects = new SceneObject?[n];
@@ -54,7 +56,11 @@ internal sealed class PoseBuffer
         for (var i = 0; i < n; i++)
         {
             var obj = paths[i].Length == 0 ? owner : owner.Find(paths[i]);
-            if (obj == null) log?.Warning($"State machine on '{owner.Name}': graph '{graph.Name}' animates '{paths[i]}', which is not below it");
+            if (obj == null)
+            {
+                complete = false;
+                log?.Warning($"State machine on '{owner.Name}': graph '{graph.Name}' animates '{paths[i]}', which is not below it");
+            }
             _objects[i] = obj;
             _renderers[i] = obj?.GetComponent<Renderer>();
             _opacities[i] = obj?.GetComponent<IAnimatableOpacity>();
@@ -77,9 +83,12 @@ internal sealed class PoseBuffer
             var obj = _objects[ch.Path];
             if (obj == null) continue;
             _rest[k] = RestValue(obj, _renderers[ch.Path], _opacities[ch.Path], ch, out var missing);
-            if (missing != null) log?.Warning($"State machine on '{owner.Name}': '{obj.Name}' has no {missing} for graph '{graph.Name}' to animate");
+            if (missing == null) continue;
+            complete = false;
+            log?.Warning($"State machine on '{owner.Name}': '{obj.Name}' has no {missing} for graph '{graph.Name}' to animate");
         }
         IsBound = true;
+        return complete;
     }
 
     public void Unbind() => IsBound = false;

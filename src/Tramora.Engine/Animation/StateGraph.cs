@@ -46,7 +46,13 @@ public sealed class StateGraph : DataAsset
     }
 
     /// <summary>True once a state machine has run the graph.</summary>
-    public bool IsInUse { get; private set; }
+    public bool IsInUse
+    {
+        get => Volatile.Read(ref _inUse);
+        private set => Volatile.Write(ref _inUse, value);
+    }
+
+    private bool _inUse;
 
     public StateGraph AddBool(string name, bool value = false) => AddParameter(new GraphParameter(name, ParameterKind.Bool, 0f, 0, value));
 
@@ -116,18 +122,27 @@ public sealed class StateGraph : DataAsset
     /// </summary>
     internal bool Prepare(out string? refusal)
     {
-        refusal = _refusal;
+        refusal = Volatile.Read(ref _refusal);
         if (IsInUse) return true;
         if (refusal != null) return false;
-        var errors = new ContentErrors();
-        Validate(errors);
-        if (errors.Any)
+        // Copies of a template are prepared away from the frame loop too: the first one lays the graph out.
+        lock (_layingOut)
         {
-            _refusal = refusal = string.Join("; ", errors.Errors);
-            return false;
+            refusal = _refusal;
+            if (IsInUse) return true;
+            if (refusal != null) return false;
+            var errors = new ContentErrors();
+            Validate(errors);
+            if (errors.Any)
+            {
+                _refusal = refusal = string.Join("; ", errors.Errors);
+                return false;
+            }
+            GraphLayout.Build(this);
+            IsInUse = true;
+            return true;
         }
-        GraphLayout.Build(this);
-        IsInUse = true;
-        return true;
     }
+
+    private readonly object _layingOut = new();
 }

@@ -14,7 +14,7 @@ namespace Tramora.Engine;
 /// and the pose is written. A machine switched off and on again starts over from the default state
 /// with fresh parameters, unless <see cref="KeepStateWhenDisabled"/> is set.
 /// </summary>
-public sealed class StateMachine : Component
+public sealed class StateMachine : Component, IPrepareOnCopy
 {
     private readonly ParameterTable _parameters;
     private readonly StatePlayer _player;
@@ -210,6 +210,14 @@ public sealed class StateMachine : Component
     }
 
     // ---- lifecycle --------------------------------------------------------------------------
+
+    /// <summary>Takes up the graph, makes the behaviours and finds the animated objects before the copy joins the scene.</summary>
+    void IPrepareOnCopy.PrepareOnCopy()
+    {
+        if (!Prepare()) return;
+        _player.BindAhead();
+        if (CullWhenOutOfView && !_cullSphereKnown) MeasureCullSphere();
+    }
 
     protected internal override void OnEnabled()
     {

@@ -57,7 +57,7 @@ internal sealed class StatePlayer
                 {
                     made.Add(factory());
                 }
-                catch (Exception e)
+                catch (Exception e) when (e is not ContentException)
                 {
                     HostLog?.Error($"State machine on '{_machine.Owner?.Name}': a behaviour of state '{states[i].Name}' could not be made: {e}");
                 }
@@ -75,6 +75,14 @@ internal sealed class StatePlayer
     }
 
     public void RefreshTargets() => _pose.Unbind();
+
+    /// <summary>Finds the animated objects now, for a copy not yet in the scene; what is missing is left for the first step to report.</summary>
+    public void BindAhead()
+    {
+        var owner = _machine.Owner;
+        if (_pose.IsBound || owner == null) return;
+        if (!_pose.Bind(owner, _graph, null)) _pose.Unbind();
+    }
 
     public T? FindBehaviour<T>() where T : StateBehaviour
     {
@@ -262,7 +270,7 @@ internal sealed class StatePlayer
                     default: list[i].OnStateExit(_machine, info); break;
                 }
             }
-            catch (Exception e)
+            catch (Exception e) when (e is not ContentException)
             {
                 HostLog?.Error($"State machine on '{_machine.Owner?.Name}': {list[i].GetType().Name} failed in state '{info.Name}': {e}");
             }

@@ -132,6 +132,13 @@ public sealed class AudioSystem : EngineSystem
 
     private float GainOf(Voice voice) => voice.Source.EffectiveGain * voice.VolumeScale;
 
+    protected internal override void MakeRoom(int least)
+    {
+        _voices.EnsureCapacity(_voices.Count + least);
+        // Voices to hand out when sounds pile up in a race (a crash's bang on every carriage).
+        while (_pool.Count < least / 8) _pool.Push(new Voice());
+    }
+
     private Voice Rent(AudioSource source, AudioClip clip)
     {
         var voice = _pool.Count > 0 ? _pool.Pop() : new Voice();

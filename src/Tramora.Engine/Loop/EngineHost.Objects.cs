@@ -19,7 +19,7 @@ public sealed partial class EngineHost
     /// <summary>Copies a template (or a scene object) into the scene, named after it with "(Clone)".</summary>
     public SceneObject Instantiate(SceneObject template, SceneObject? parent = null, bool keepLocalPlacement = true)
     {
-        var copy = TemplateCopier.Copy(template);
+        var copy = TemplateCopier.Copy(template, prepare: true);
         copy.Name = template.Name + "(Clone)";
         Attach(copy, parent, keepLocalPlacement ? null : (template.Position, template.Rotation));
         return copy;
@@ -27,7 +27,7 @@ public sealed partial class EngineHost
 
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
-        var copy = TemplateCopier.Copy(template);
+        var copy = TemplateCopier.Copy(template, prepare: true);
         copy.Name = template.Name + "(Clone)";
         Attach(copy, parent, (position, rotation));
         return copy;
@@ -39,6 +39,15 @@ public sealed partial class EngineHost
         if (tree.Host != null) throw new InvalidOperationException($"'{tree.Name}' is already in a scene.");
         if (tree.Parent != null) throw new InvalidOperationException($"'{tree.Name}' is part of another tree; add its root.");
         Attach(tree, parent, null);
+        return tree;
+    }
+
+    /// <summary>Brings a tree built outside the scene (a spare copy, say) into it at a world placement.</summary>
+    public SceneObject Add(SceneObject tree, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        if (tree.Host != null) throw new InvalidOperationException($"'{tree.Name}' is already in a scene.");
+        if (tree.Parent != null) throw new InvalidOperationException($"'{tree.Name}' is part of another tree; add its root.");
+        Attach(tree, parent, (position, rotation));
         return tree;
     }
 
@@ -61,7 +70,7 @@ public sealed partial class EngineHost
     private void SetHost(SceneObject obj)
     {
         obj.Host = this;
-        foreach (var child in obj.Children) SetHost(child);
+        for (var i = 0; i < obj.ChildCount; i++) SetHost(obj.GetChild(i));
     }
 
     internal void AddRoot(SceneObject obj)
@@ -95,6 +104,12 @@ public sealed partial class EngineHost
         var list = new List<T>();
         foreach (var root in _roots) root.CollectInChildren(list, includeInactive);
         return list;
+    }
+
+    /// <summary>The same into a list of the caller's, which is not cleared first; finding allocates nothing once it has room.</summary>
+    public void FindComponents<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        for (var i = 0; i < _roots.Count; i++) _roots[i].CollectInChildren(into, includeInactive);
     }
 
     public T? FindComponent<T>(bool includeInactive = false) where T : class

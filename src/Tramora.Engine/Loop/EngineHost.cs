@@ -122,6 +122,18 @@ public sealed partial class EngineHost
 
     public bool HasSystem<T>() where T : EngineSystem => _systemsByType.ContainsKey(typeof(T));
 
+    /// <summary>
+    /// Makes room in every system and step list for about as much again as the scene holds now (at least
+    /// <paramref name="least"/> more of each), so that objects joining it later allocate nothing there. The level
+    /// manager calls it once a level is in.
+    /// </summary>
+    public void MakeRoom(int least = 256)
+    {
+        Lifecycle.MakeRoom(least);
+        Routines.MakeRoom(least);
+        for (var i = 0; i < _systems.Count; i++) _systems[i].MakeRoom(least);
+    }
+
     // ---- the frame --------------------------------------------------------------------------
 
     /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
@@ -156,9 +168,30 @@ public sealed partial class EngineHost
 
         ApplyDestruction();
         ApplySceneLoad();
+        if (_sweepAsked) SweepUp();
         for (var i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
         Prefs.Tick(Time.RealTime);
         FrameEnded?.Invoke();
+    }
+
+    private bool _sweepAsked;
+
+    /// <summary>
+    /// Asks for what the scene let go of in this frame (a level destroyed and another made in its place) to be
+    /// collected at the end of the frame, all at once, while the screens are between races, rather than piling up
+    /// until a collection falls in some frame of a race. The level manager asks when it changes the level.
+    /// </summary>
+    public void SweepUpAtFrameEnd() => _sweepAsked = true;
+
+    /// <summary>Raised after a sweep; the window host hands the memory the drawing let go of back to the system.</summary>
+    public event Action? SweptUp;
+
+    private void SweepUp()
+    {
+        _sweepAsked = false;
+        global::System.Runtime.GCSettings.LargeObjectHeapCompactionMode = global::System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        SweptUp?.Invoke();
     }
 
     /// <summary>Raised at the very end of each frame, on the main thread.</summary>
@@ -246,6 +279,7 @@ public sealed partial class EngineHost
         Quitting?.Invoke();
         foreach (var root in _roots.ToArray()) Lifecycle.DestroyObjectNow(root);
         Prefs.Save();
+        if (Prefs.SavedVersion < Prefs.Version) Log.Warning("Preferences: the changes since the last save could not be written before the quit, and are lost.");
         if (_http.IsValueCreated) _http.Value.Dispose();
     }
 

@@ -27,4 +27,13 @@ public abstract class EngineSystem
 
     /// <summary>After queued destruction, just before the frame is drawn.</summary>
     protected internal virtual void EndFrame() { }
+
+    /// <summary>
+    /// Makes room in the system's lists for about as much again as they hold (at least <paramref name="least"/>
+    /// more), so that what joins the scene later (a race's respawned trains) allocates nothing.
+    /// </summary>
+    protected internal virtual void MakeRoom(int least) { }
+
+    /// <summary>Room for <paramref name="count"/> items and as many again, or at least <paramref name="least"/> more.</summary>
+    protected static int RoomFor(int count, int least) => count + Math.Max(count, least);
 }

@@ -20,23 +20,44 @@ internal sealed class Lifecycle
 
     public int PendingStarts => _pendingStarts.Count;
 
+    // Lists to walk an object's components over while its steps add or remove some; a step may activate or
+    // destroy other objects, so one list per level of that nesting, kept for the next time.
+    private readonly Stack<List<Component>> _spareLists = new();
+
+    private List<Component> Snapshot(SceneObject obj)
+    {
+        var list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Component>();
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++) list.Add(components[i]);
+        return list;
+    }
+
+    private void GiveBack(List<Component> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
+    }
+
     /// <summary>An object and its subtree became active in the running scene.</summary>
     public void ObjectActivated(SceneObject obj)
     {
         // Walk over a copy: a created step may add components or children.
-        var components = obj.Components.ToArray();
-        foreach (var c in components)
+        var components = Snapshot(obj);
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c.IsDestroyed || obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+            var c = components[i];
+            if (c.IsDestroyed || obj.IsDestroyed || !obj.ActiveInHierarchy) break;
             EnsureCreated(c);
             TryGoLive(c);
         }
+        GiveBack(components);
     }
 
     public void ObjectDeactivated(SceneObject obj)
     {
-        foreach (var c in obj.Components.ToArray())
-            GoDormant(c);
+        var components = Snapshot(obj);
+        for (var i = 0; i < components.Count; i++) GoDormant(components[i]);
+        GiveBack(components);
         _host.Routines.StopAllOn(obj);
     }
 
@@ -50,11 +71,13 @@ internal sealed class Lifecycle
     {
         if (c.Created || c.IsDestroyed) return;
         c.Created = true;
+        // A step's failure is logged and the game goes on, but content that breaks a rule (a level built on
+        // first use, say) has no recovery: it leaves the frame and ends the run with the rule it broke.
         try
         {
             c.OnCreated();
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not ContentException)
         {
             _host.Log.Error($"{c} failed while being created: {e}");
         }
@@ -68,7 +91,7 @@ internal sealed class Lifecycle
         {
             c.OnEnabled();
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not ContentException)
         {
             _host.Log.Error($"{c} failed while being enabled: {e}");
         }
@@ -90,7 +113,7 @@ internal sealed class Lifecycle
         {
             c.OnDisabled();
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not ContentException)
         {
             _host.Log.Error($"{c} failed while being disabled: {e}");
         }
@@ -109,13 +132,21 @@ internal sealed class Lifecycle
             {
                 c.OnStarted();
             }
-            catch (Exception e)
+            catch (Exception e) when (e is not ContentException)
             {
                 _host.Log.Error($"{c} failed while starting: {e}");
             }
             if (c.Live) Register(c);
         }
         _pendingStarts.Clear();
+    }
+
+    public void MakeRoom(int least)
+    {
+        FixedSteps.MakeRoom(least);
+        FrameSteps.MakeRoom(least);
+        LateSteps.MakeRoom(least);
+        _pendingStarts.EnsureCapacity(_pendingStarts.Count + least);
     }
 
     public void ApplyStepChanges()
@@ -152,7 +183,7 @@ internal sealed class Lifecycle
             {
                 c.OnDestroyed();
             }
-            catch (Exception e)
+            catch (Exception e) when (e is not ContentException)
             {
                 _host.Log.Error($"{c} failed while being destroyed: {e}");
             }
@@ -173,9 +204,10 @@ internal sealed class Lifecycle
     {
         for (var i = obj.ChildCount - 1; i >= 0; i--)
             DestroySubtree(obj.GetChild(i));
-        var components = obj.Components.ToArray();
-        for (var i = components.Length - 1; i >= 0; i--)
+        var components = Snapshot(obj);
+        for (var i = components.Count - 1; i >= 0; i--)
             DestroyComponentNow(components[i]);
+        GiveBack(components);
         obj.IsDestroyed = true;
     }
 }

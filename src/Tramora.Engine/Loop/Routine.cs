@@ -14,16 +14,24 @@ public sealed class Routine
     internal double ResumeAt;
     internal Routine? WaitingFor;
     internal long LastStepFrame = -1;
+    internal readonly IEnumerator Body;
+    // On the runner's lists; a routine started again before the runner let go of it is not listed twice.
+    internal bool Listed;
+    internal bool HasRun;
 
-    internal Routine(Component owner, IEnumerator body)
+    internal Routine(Component owner, IEnumerator body, bool running = true)
     {
         Owner = owner;
-        Frames.Push(body);
+        Body = body;
+        IsRunning = running;
+        if (running) Frames.Push(body);
+        // Made ahead: room for its body and one nested iterator, so starting it allocates nothing.
+        else Frames.EnsureCapacity(2);
     }
 
     public Component Owner { get; }
 
-    public bool IsRunning { get; internal set; } = true;
+    public bool IsRunning { get; internal set; }
 
     public void Stop()
     {

@@ -27,16 +27,49 @@ public sealed class RoutineRunner
         }
     }
 
+    internal void MakeRoom(int least)
+    {
+        _routines.EnsureCapacity(_routines.Count + Math.Max(_routines.Count, least));
+        _started.EnsureCapacity(least);
+    }
+
     internal Routine Start(Component owner, IEnumerator body)
     {
         if (owner.IsDestroyed) throw new InvalidOperationException($"{owner} has been destroyed.");
         if (!owner.Owner.ActiveInHierarchy)
             throw new InvalidOperationException($"A routine cannot start on inactive '{owner.Owner.Name}'.");
         var routine = new Routine(owner, body);
-        if (_walking) _started.Add(routine);
-        else _routines.Add(routine);
-        Step(routine);
+        Begin(routine);
         return routine;
+    }
+
+    /// <summary>Starts a routine made ahead; one that ran before starts its body over.</summary>
+    internal void Start(Routine routine)
+    {
+        var owner = routine.Owner;
+        if (owner.IsDestroyed) throw new InvalidOperationException($"{owner} has been destroyed.");
+        if (!owner.Owner.ActiveInHierarchy)
+            throw new InvalidOperationException($"A routine cannot start on inactive '{owner.Owner.Name}'.");
+        if (routine.IsRunning) throw new InvalidOperationException($"A routine of {owner} is already running.");
+        if (routine.HasRun) routine.Body.Reset();
+        routine.Frames.Clear();
+        routine.Frames.Push(routine.Body);
+        routine.Waiting = null;
+        routine.WaitingFor = null;
+        routine.IsRunning = true;
+        Begin(routine);
+    }
+
+    private void Begin(Routine routine)
+    {
+        routine.HasRun = true;
+        if (!routine.Listed)
+        {
+            routine.Listed = true;
+            if (_walking) _started.Add(routine);
+            else _routines.Add(routine);
+        }
+        Step(routine);
     }
 
     internal void StopAll(Component owner)
@@ -68,11 +101,19 @@ public sealed class RoutineRunner
         }
         _walking = false;
 
-        _routines.RemoveAll(static r => !r.IsRunning);
+        _routines.RemoveAll(static r =>
+        {
+            if (r.IsRunning) return false;
+            r.Listed = false;
+            return true;
+        });
         if (_started.Count > 0)
         {
             foreach (var r in _started)
+            {
                 if (r.IsRunning) _routines.Add(r);
+                else r.Listed = false;
+            }
             _started.Clear();
         }
     }
@@ -124,7 +165,7 @@ public sealed class RoutineRunner
             {
                 moved = top.MoveNext();
             }
-            catch (Exception e)
+            catch (Exception e) when (e is not ContentException)
             {
                 _host.Log.Error($"Routine of {r.Owner} failed: {e}");
                 r.Stop();

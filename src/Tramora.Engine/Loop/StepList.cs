@@ -36,6 +36,12 @@ internal sealed class StepList<T> where T : class
         _blanks++;
     }
 
+    public void MakeRoom(int least)
+    {
+        _items.EnsureCapacity(_items.Count + Math.Max(_items.Count, least));
+        _pendingAdds.EnsureCapacity(least);
+    }
+
     /// <summary>Merges waiting adds and drops blank slots, keeping order.</summary>
     public void Apply()
     {

@@ -57,6 +57,13 @@ public sealed class PhysicsWorld : EngineSystem
         volume.SlotIndex = -1;
     }
 
+    protected internal override void MakeRoom(int least)
+    {
+        _bodies.EnsureCapacity(RoomFor(_bodies.Count, least));
+        _broadPhase.MakeRoom(least);
+        _contacts.MakeRoom(least);
+    }
+
     internal void Register(PhysicsBody body)
     {
         if (!_bodies.Contains(body)) _bodies.Add(body);

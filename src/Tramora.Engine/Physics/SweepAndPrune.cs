@@ -66,9 +66,22 @@ internal sealed class SweepAndPrune
         Count--;
     }
 
-    private void GrowSlots()
+    public void MakeRoom(int least)
     {
-        var size = _volumes.Length * 2;
+        // Coins collected and puffs gone free their slots: room to keep them until the next refresh.
+        _freedSinceRefresh.EnsureCapacity(least);
+        _free.EnsureCapacity(_free.Count + least);
+        var slots = _slotCount + Math.Max(_slotCount, least);
+        if (slots > _volumes.Length) GrowSlots(slots);
+        var order = _count + Math.Max(_count, least);
+        if (order <= _order.Length) return;
+        Array.Resize(ref _order, order);
+        Array.Resize(ref _keys, order);
+    }
+
+    private void GrowSlots(int size = 0)
+    {
+        if (size == 0) size = _volumes.Length * 2;
         Array.Resize(ref _volumes, size);
         Array.Resize(ref _min, size);
         Array.Resize(ref _max, size);
@@ -111,7 +124,7 @@ internal sealed class SweepAndPrune
         Sort();
     }
 
-    /// <summary>Every pair of live volumes on different objects whose world boxes meet.</summary>
+    /// <summary>Every pair of live volumes on different objects whose world boxes meet, one of them heard by a handler.</summary>
     public void FindPairs(TriggerContacts contacts)
     {
         for (var k = 0; k < _count; k++)
@@ -127,6 +140,7 @@ internal sealed class SweepAndPrune
                 if (!BoxesMeet(aMin, aMax, _min[b], _max[b])) continue;
                 var volumeB = _volumes[b]!;
                 if (volumeB.Owner == aOwner) continue;
+                if (aOwner.TriggerHandlerCount == 0 && volumeB.Owner.TriggerHandlerCount == 0) continue;
                 var volumeA = _volumes[a]!;
                 if (volumeA.Overlaps(volumeB)) contacts.Touch(volumeA, volumeB);
             }

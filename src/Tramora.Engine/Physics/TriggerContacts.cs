@@ -22,8 +22,8 @@ internal sealed class TriggerContacts
         public TriggerVolume? B;
     }
 
-    private readonly Dictionary<long, int> _pairIndex = new();
-    private Pair[] _pairs = new Pair[64];
+    private readonly Dictionary<long, int> _pairIndex = new(256);
+    private Pair[] _pairs = new Pair[256];
     private int _pairCount;
     private int _stamp;
 
@@ -38,6 +38,15 @@ internal sealed class TriggerContacts
     }
 
     public int PairCount => _pairCount;
+
+    public void MakeRoom(int least)
+    {
+        var room = _pairCount + Math.Max(_pairCount, least);
+        if (room > _pairs.Length) Array.Resize(ref _pairs, room);
+        _pairIndex.EnsureCapacity(room);
+        _entered.EnsureCapacity(least);
+        _left.EnsureCapacity(least);
+    }
 
     /// <summary>Opens a contact search.</summary>
     public void BeginSearch() => _stamp++;
@@ -124,7 +133,7 @@ internal sealed class TriggerContacts
                 if (entered) handler.TriggerEntered(other);
                 else handler.TriggerLeft(other);
             }
-            catch (Exception e)
+            catch (Exception e) when (e is not ContentException)
             {
                 _log.Error($"{handler} failed on a trigger notice with {other}: {e}");
             }

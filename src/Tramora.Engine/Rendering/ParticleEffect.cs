@@ -7,7 +7,7 @@ namespace Tramora.Engine;
 /// finish confetti). The particles live in world space, so the effect can be taken out of a
 /// moving hierarchy and keep playing where it started.
 /// </summary>
-public sealed class ParticleEffect : Component, IFrameStep
+public sealed class ParticleEffect : Component, IFrameStep, IPrepareOnCopy
 {
     public struct Particle
     {
@@ -34,6 +34,11 @@ public sealed class ParticleEffect : Component, IFrameStep
     public ReadOnlySpan<Particle> Particles => _particles;
 
     public int Plays { get; private set; }
+
+    void IPrepareOnCopy.PrepareOnCopy()
+    {
+        if (_particles.Length != Count) _particles = new Particle[Count];
+    }
 
     protected internal override void OnEnabled() => Host.System<RenderWorld>().Register(this);
 

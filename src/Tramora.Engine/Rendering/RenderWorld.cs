@@ -96,6 +96,19 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>Bumped whenever the still shadows are laid again.</summary>
     public int GroundShadowsVersion { get; private set; }
 
+    protected internal override void MakeRoom(int least)
+    {
+        var room = RoomFor(_renderers.Count, least);
+        _renderers.EnsureCapacity(room);
+        // The draw lists can hold every renderer in view at once.
+        _opaque.EnsureCapacity(room);
+        _transparent.EnsureCapacity(room);
+        _shadowCasters.EnsureCapacity(room);
+        _effects.EnsureCapacity(RoomFor(_effects.Count, least));
+        _changed.EnsureCapacity(RoomFor(_changed.Count, least));
+        _watched.EnsureCapacity(RoomFor(_watched.Count, least));
+    }
+
     internal void Register(Renderer r)
     {
         if (!_renderers.Contains(r)) _renderers.Add(r);

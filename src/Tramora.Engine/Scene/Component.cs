@@ -89,6 +89,23 @@ public abstract class Component
     /// <summary>Runs the routine's first pass at once; the frame loop resumes it after that.</summary>
     public Routine StartRoutine(IEnumerator routine) => Host.Routines.Start(this, routine);
 
+    /// <summary>
+    /// A routine made now and started later with <see cref="StartRoutine(Routine)"/>, so that starting it in a
+    /// frame allocates nothing. Works on a copy outside the scene too.
+    /// </summary>
+    public Routine PrepareRoutine(IEnumerator body) => new(this, body, running: false);
+
+    /// <summary>
+    /// Starts a routine made with <see cref="PrepareRoutine"/>: its first pass runs at once, as with an iterator.
+    /// One that ran before starts over, which needs a body that can be reset (a compiler-made iterator cannot).
+    /// </summary>
+    public Routine StartRoutine(Routine prepared)
+    {
+        if (prepared.Owner != this) throw new InvalidOperationException($"{this} cannot start a routine made by {prepared.Owner}.");
+        Host.Routines.Start(prepared);
+        return prepared;
+    }
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Owner?.Host?.Routines.StopAll(this);

@@ -15,12 +15,15 @@ public sealed partial class SceneObject
         return AddComponent((Component)Activator.CreateInstance(type)!);
     }
 
-    internal Component AddComponent(Component component)
+    /// <summary>Adds a component made ahead (by a copy made away from the frame loop, say), so adding it allocates nothing.</summary>
+    public Component AddComponent(Component component)
     {
+        if (component.Owner != null) throw new InvalidOperationException($"{component.GetType().Name} already sits on '{component.Owner.Name}'.");
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' has been destroyed.");
         component.Owner = this;
         _components.Add(component);
         if (component is IVisibilityHandler) ChangeVisibilityHandlers(+1);
+        if (component is ITriggerHandler) TriggerHandlerCount++;
         if (Host != null && ActiveInHierarchy) Host.Lifecycle.ComponentAdded(component);
         return component;
     }
@@ -30,12 +33,21 @@ public sealed partial class SceneObject
         component.Owner = this;
         _components.Add(component);
         if (component is IVisibilityHandler) ChangeVisibilityHandlers(+1);
+        if (component is ITriggerHandler) TriggerHandlerCount++;
     }
 
     internal void RemoveComponentRaw(Component component)
     {
-        if (_components.Remove(component) && component is IVisibilityHandler) ChangeVisibilityHandlers(-1);
+        if (!_components.Remove(component)) return;
+        if (component is IVisibilityHandler) ChangeVisibilityHandlers(-1);
+        if (component is ITriggerHandler) TriggerHandlerCount--;
     }
+
+    /// <summary>
+    /// How many of the components hear trigger contacts. Two volumes whose objects have none are not paired:
+    /// no one would be told (a wreck lying on another wreck, say), and the contact search stays small.
+    /// </summary>
+    internal int TriggerHandlerCount { get; private set; }
 
     private void ChangeVisibilityHandlers(int by)
     {
@@ -118,11 +130,16 @@ public sealed partial class SceneObject
     {
         foreach (var c in _components)
         {
-            var t = c.GetType();
-            if (!c.IsDestroyed && (t.Name == className || t.FullName == className)) return c;
+            if (c.IsDestroyed) continue;
+            var (name, fullName) = ClassNames.GetOrAdd(c.GetType(), static t => (t.Name, t.FullName));
+            if (name == className || fullName == className) return c;
         }
         return null;
     }
+
+    // A type's own name cache can be swept by a collection and made again on the next look; races look
+    // components up by class name (the camera rig in a tunnel, a train's indicator), so the names are kept here.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (string Name, string? FullName)> ClassNames = new();
 
     public override string ToString() => Name;
 }

@@ -54,6 +54,9 @@ public sealed partial class SceneObject
 
     public SceneObject GetChild(int index) => _children[index];
 
+    /// <summary>Makes room for this many children, so that adding them later (in a race) allocates nothing.</summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
     // ---- activity -------------------------------------------------------------------------
 
     public bool ActiveSelf => _activeSelf;

@@ -18,7 +18,8 @@ internal static class TemplateCopier
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static SceneObject Copy(SceneObject source)
+    /// <param name="prepare">Tell every copied <see cref="IPrepareOnCopy"/> component, once the copy is whole.</param>
+    public static SceneObject Copy(SceneObject source, bool prepare = false)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var root = CloneObjects(source, null, map);
@@ -28,7 +29,16 @@ internal static class TemplateCopier
             if (from is Component src) CopyFields(src, (Component)to, map, copied);
         }
         foreach (var record in copied) record.OnDeserialization(null);
+        if (prepare) Prepare(root);
         return root;
+    }
+
+    private static void Prepare(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IPrepareOnCopy ready) ready.PrepareOnCopy();
+        for (var i = 0; i < obj.ChildCount; i++) Prepare(obj.GetChild(i));
     }
 
     private static SceneObject CloneObjects(SceneObject source, SceneObject? parent, Dictionary<object, object> map)

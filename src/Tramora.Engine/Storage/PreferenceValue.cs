@@ -1,12 +1,5 @@
 namespace Tramora.Engine;
 
-internal enum PreferenceKind : byte
-{
-    Int,
-    Float,
-    Text,
-}
-
 /// <summary>One stored preference: a kind and the value of that kind. A struct so setting a number allocates nothing.</summary>
 internal readonly struct PreferenceValue : IEquatable<PreferenceValue>
 {

@@ -1,32 +1,39 @@
-using System.Globalization;
-using System.Text.Json;
-
 namespace Tramora.Engine;
 
 /// <summary>
 /// The preferences store: integers, floats and text under string keys, kept in one file
 /// (see <see cref="PreferencesFile"/> for its format). Values are read and written on the
 /// main thread. Changes reach disk at most once a second through <see cref="Tick"/>, which
-/// hands a snapshot to a thread-pool writer, and at once through <see cref="Save"/>, which
-/// the host also calls at pause and at quit.
+/// hands a snapshot to a thread-pool writer; at the end of the frame after <see cref="SaveNow"/>,
+/// through the same writer; and at once through <see cref="Save"/>, which the host calls at
+/// pause and at quit. A save that fails is said once in the log and tried again every second
+/// until one works.
 /// </summary>
 public sealed class PreferencesStore
 {
     private const double SaveInterval = 1.0;
 
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _floors = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly Log? _log;
     private bool _dirty;
+    private bool _saveNow;
+    private long _version;
     private double _lastSaveTime = double.NegativeInfinity;
 
-    // The hand-off to the writer, all under _gate. Snapshot lists are recycled so a save
-    // through Tick allocates nothing once they have grown to the store's size.
+    // The hand-off to the writer, all under _gate. Snapshots are recycled so a save through
+    // Tick allocates nothing once their lists have grown to the store's size.
     private readonly object _gate = new();
-    private readonly Stack<List<KeyValuePair<string, PreferenceValue>>> _freeSnapshots = new();
+    private readonly Stack<Snapshot> _freeSnapshots = new();
     private readonly BackgroundWrite _backgroundWrite;
-    private List<KeyValuePair<string, PreferenceValue>>? _pendingSnapshot;
+    private Snapshot? _pendingSnapshot;
     private bool _writing;
+
+    // Set by whichever thread wrote last; read by the main thread.
+    private long _savedVersion;
+    private int _lastWriteFailed;
+    private readonly WriteTrouble? _trouble;
 
     /// <summary>Test hook: runs on the writer thread after it has taken a snapshot, before it writes.</summary>
     internal Action? BeforeBackgroundWrite { get; set; }
@@ -38,9 +45,10 @@ public sealed class PreferencesStore
     }
 
     /// <summary>
-    /// Loads the store from <paramref name="path"/> (a missing file is an empty store). A file
-    /// that cannot be read or parsed is moved aside, a warning goes to <paramref name="log"/>,
-    /// and the store starts empty.
+    /// Loads the store from <paramref name="path"/> (a missing file is an empty store). A file that
+    /// cannot be read at all, or is not a regular file, is moved aside, a warning goes to
+    /// <paramref name="log"/>, and the store starts empty. Entries that do not read are left out and
+    /// named in a warning; the others are kept, and a copy of the file as it was is kept beside it.
     /// </summary>
     public PreferencesStore(string path, Log log)
     {
@@ -49,10 +57,17 @@ public sealed class PreferencesStore
         _path = path;
         _log = log;
         _backgroundWrite = new BackgroundWrite(this);
+        _trouble = new WriteTrouble(log.Warning);
         Load();
     }
 
     public string? Path => _path;
+
+    /// <summary>Counts the changes made so far; each change adds one.</summary>
+    public long Version => _version;
+
+    /// <summary>The <see cref="Version"/> of the newest snapshot on disk. A store in memory only counts every change as saved.</summary>
+    public long SavedVersion => _path is null ? _version : Interlocked.Read(ref _savedVersion);
 
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, PreferenceKind.Int, out var value) ? value.Int : defaultValue;
@@ -62,6 +77,13 @@ public sealed class PreferencesStore
 
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, PreferenceKind.Text, out var value) ? value.Text! : defaultValue;
+
+    /// <summary>The kind of value under <paramref name="key"/>, or null when it is absent.</summary>
+    public PreferenceKind? KindOf(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var value) ? value.Kind : null;
+    }
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.OfInt(value));
 
@@ -82,14 +104,25 @@ public sealed class PreferencesStore
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.Remove(key)) _dirty = true;
+        if (_values.Remove(key)) Changed();
     }
 
     public void DeleteAll()
     {
+        _floors.Clear();
         if (_values.Count == 0) return;
         _values.Clear();
-        _dirty = true;
+        Changed();
+    }
+
+    /// <summary>
+    /// Asks for the changes made so far to be written without waiting out the once-a-second pause: the
+    /// tick at the end of this frame hands them to the background writer, so every change of the frame
+    /// (the coins spent and the skin they bought) lands in one write and the frame never waits on the disk.
+    /// </summary>
+    public void SaveNow()
+    {
+        if (_dirty) _saveNow = true;
     }
 
     /// <summary>
@@ -98,8 +131,11 @@ public sealed class PreferencesStore
     /// </summary>
     public void Tick(double realTimeSeconds)
     {
-        if (!_dirty || realTimeSeconds - _lastSaveTime < SaveInterval) return;
+        // What a failed write held is written again with the next batch.
+        if (Interlocked.Exchange(ref _lastWriteFailed, 0) != 0) _dirty = true;
+        if (!_dirty || (!_saveNow && realTimeSeconds - _lastSaveTime < SaveInterval)) return;
         _dirty = false;
+        _saveNow = false;
         _lastSaveTime = realTimeSeconds;
         if (_path is null) return;
 
@@ -119,6 +155,7 @@ public sealed class PreferencesStore
     public void Save()
     {
         _dirty = false;
+        _saveNow = false;
         if (_path is null) return;
 
         var snapshot = TakeSnapshot();
@@ -132,13 +169,31 @@ public sealed class PreferencesStore
         lock (_gate) Recycle(snapshot);
     }
 
-    /// <summary>Test hook: blocks until the background writer has nothing left to write.</summary>
-    internal void WaitForBackgroundWrites()
+    /// <summary>Blocks until the background writer has nothing left to write. For quit, tools and tests, never for a frame.</summary>
+    public void WaitForBackgroundWrites()
     {
         lock (_gate)
         {
             while (_writing) Monitor.Wait(_gate);
         }
+    }
+
+    /// <summary>
+    /// Keeps an integer on disk at no less than <paramref name="floor"/> while the game works with a lower value
+    /// in memory (a level tried out from the command line plays on lowered counters without lowering the player's
+    /// progress); a kill at any moment finds the floor on disk. Lasts until <see cref="ReleaseFloor"/>.
+    /// </summary>
+    public void KeepAtLeastOnDisk(string key, int floor)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _floors[key] = floor;
+        Changed();
+    }
+
+    /// <summary>Lets the integer's value in memory reach the disk again at the next save.</summary>
+    public void ReleaseFloor(string key)
+    {
+        if (_floors.Remove(key)) Changed();
     }
 
     private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
@@ -152,21 +207,35 @@ public sealed class PreferencesStore
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
         _values[key] = value;
-        _dirty = true;
+        Changed();
     }
 
-    private List<KeyValuePair<string, PreferenceValue>> TakeSnapshot()
+    private void Changed()
     {
-        List<KeyValuePair<string, PreferenceValue>>? snapshot;
+        _dirty = true;
+        _version++;
+    }
+
+    private Snapshot TakeSnapshot()
+    {
+        Snapshot? snapshot;
         lock (_gate) _freeSnapshots.TryPop(out snapshot);
-        snapshot ??= new List<KeyValuePair<string, PreferenceValue>>(_values.Count);
-        foreach (var pair in _values) snapshot.Add(pair);
+        snapshot ??= new Snapshot(_values.Count);
+        foreach (var pair in _values)
+        {
+            if (_floors.Count > 0 && _floors.TryGetValue(pair.Key, out var floor) && (pair.Value.Kind != PreferenceKind.Int || pair.Value.Int < floor))
+                snapshot.Entries.Add(new KeyValuePair<string, PreferenceValue>(pair.Key, PreferenceValue.OfInt(floor)));
+            else snapshot.Entries.Add(pair);
+        }
+        foreach (var (key, floor) in _floors)
+            if (!_values.ContainsKey(key)) snapshot.Entries.Add(new KeyValuePair<string, PreferenceValue>(key, PreferenceValue.OfInt(floor)));
+        snapshot.Version = _version;
         return snapshot;
     }
 
-    private void Recycle(List<KeyValuePair<string, PreferenceValue>> snapshot)
+    private void Recycle(Snapshot snapshot)
     {
-        snapshot.Clear();
+        snapshot.Entries.Clear();
         _freeSnapshots.Push(snapshot);
     }
 
@@ -175,7 +244,7 @@ public sealed class PreferencesStore
     {
         while (true)
         {
-            List<KeyValuePair<string, PreferenceValue>>? snapshot;
+            Snapshot? snapshot;
             lock (_gate)
             {
                 snapshot = _pendingSnapshot;
@@ -194,61 +263,32 @@ public sealed class PreferencesStore
     }
 
     // Catches everything: this often runs on the thread pool, where an escaping exception ends the game.
-    private void Write(List<KeyValuePair<string, PreferenceValue>> snapshot)
+    // One write runs at a time (Save waits for the background one), so the trouble report needs no lock.
+    private void Write(Snapshot snapshot)
     {
         try
         {
-            PreferencesFile.WriteAtomically(_path!, snapshot);
+            PreferencesFile.WriteAtomically(_path!, snapshot.Entries);
+            if (snapshot.Version > Interlocked.Read(ref _savedVersion)) Interlocked.Exchange(ref _savedVersion, snapshot.Version);
+            _trouble!.Succeeded(() => $"Preferences are saved again, after {_trouble.Failures} failed attempts.");
         }
         catch (Exception e)
         {
-            _log!.Warning("Preferences could not be saved: " + e.Message);
+            Interlocked.Exchange(ref _lastWriteFailed, 1);
+            _trouble!.Failed(() => "Preferences could not be saved: " + e.Message + " (they are kept, and saving is tried again every second)");
         }
     }
 
     private void Load()
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(_path!);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAsideUnreadableFile();
-            return;
-        }
-
-        try
-        {
-            foreach (var pair in PreferencesFile.Parse(bytes)) _values.Add(pair.Key, pair.Value);
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException)
-        {
-            _values.Clear();
-            SetAsideUnreadableFile();
-        }
+        // Entries dropped at load are written out of the file at the first tick.
+        if (PreferencesFile.Load(_path!, _log!, _values)) _dirty = true;
     }
 
-    // The bad file is kept, not deleted, so a player's lost settings can still be looked at.
-    private void SetAsideUnreadableFile()
+    private sealed class Snapshot(int capacity)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var backup = _path + ".corrupt-" + stamp;
-        for (var n = 1; File.Exists(backup); n++) backup = _path + ".corrupt-" + stamp + "-" + n;
-        try
-        {
-            File.Move(_path!, backup);
-            _log!.Warning($"Preferences file could not be read; starting empty (kept as {System.IO.Path.GetFileName(backup)})");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log!.Warning("Preferences file could not be read; starting empty");
-        }
+        public readonly List<KeyValuePair<string, PreferenceValue>> Entries = new(capacity);
+        public long Version;
     }
 
     private sealed class BackgroundWrite(PreferencesStore store) : IThreadPoolWorkItem

@@ -171,7 +171,7 @@ internal sealed class PointerRouter
                 if (key != Key.None) target.KeyPressed(key);
                 else target.CharacterTyped(c);
             }
-            catch (Exception ex)
+            catch (Exception ex) when (ex is not ContentException)
             {
                 _ui.Host.Log.Error($"{components[i]} failed on a key: {ex}");
             }
@@ -241,7 +241,7 @@ internal sealed class PointerRouter
             {
                 call(handler, data);
             }
-            catch (Exception ex)
+            catch (Exception ex) when (ex is not ContentException)
             {
                 _ui.Host.Log.Error($"{c} failed on a pointer event: {ex}");
             }

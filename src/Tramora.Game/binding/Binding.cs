@@ -19,6 +19,8 @@ public class Binding : IDisposable, IDeserializationCallback
     [NonSerialized] private object? _converter;
     [NonSerialized] private bool _forceInitialUpdate = true;
     [NonSerialized] private bool _isActive;
+    // The converter that turned out to have no way back: while it is the converter, nothing is written to the sources.
+    [NonSerialized] private object? _oneWayConverter;
     [NonSerialized] private Action<ValueChangedEventArgs<string?>>? _onConverterNameChanged;
     [NonSerialized] private Action<ValueChangedEventArgs<string?>>? _onConverterParameterChanged;
 
@@ -74,14 +76,22 @@ public class Binding : IDisposable, IDeserializationCallback
                     changed = Pass(_sourceEndpoints, _targetEndpoints, forceUpdate, UpdateDirection.ToTarget);
                     break;
                 case BindingDirections.TargetToSource:
-                    changed = Pass(_targetEndpoints, _sourceEndpoints, forceUpdate, UpdateDirection.ToSource);
+                    changed = WritesBack && Pass(_targetEndpoints, _sourceEndpoints, forceUpdate, UpdateDirection.ToSource);
                     break;
                 default:
                     // The sources win when both sides changed in the same frame.
                     changed = Pass(_sourceEndpoints, _targetEndpoints, forceUpdate, UpdateDirection.ToTarget)
-                        || Pass(_targetEndpoints, _sourceEndpoints, false, UpdateDirection.ToSource);
+                        || (WritesBack && Pass(_targetEndpoints, _sourceEndpoints, false, UpdateDirection.ToSource));
                     break;
             }
+        }
+        catch (NoWayBackException e)
+        {
+            // Said once; the other way goes on as before.
+            _oneWayConverter = e.Converter;
+            BindingLog.Log.Warning($"Binding from '{Describe(_sourceEndpoints)}' to '{Describe(_targetEndpoints)}': "
+                + $"'{e.Converter.GetType().FullName}' cannot convert back, so nothing is written back to the sources.");
+            return false;
         }
         catch (Exception e)
         {
@@ -107,12 +117,25 @@ public class Binding : IDisposable, IDeserializationCallback
         Subscribe();
     }
 
+    private bool WritesBack => _oneWayConverter == null || !ReferenceEquals(_oneWayConverter, Converter);
+
+    private static string Describe(List<BindingEndpoint> endpoints) => string.Join(", ", endpoints);
+
     private bool Pass(List<BindingEndpoint> read, List<BindingEndpoint> write, bool forceUpdate, UpdateDirection direction)
     {
         var changed = false;
         for (var i = 0; i < read.Count; i++)
             changed |= read[i].Refresh();
-        if (!changed && !forceUpdate) return false;
+        for (var i = 0; i < write.Count; i++)
+            write[i].ReleaseDestroyed();
+        if (!changed && !forceUpdate)
+        {
+            // A widget put where a destroyed one was is given the current value at once.
+            for (var i = 0; i < write.Count; i++)
+                if (write[i].AwaitsTarget && write[i].CanWrite())
+                    write[i].Update(read, Converter, _converterParameter.Value, direction, forceUpdate: true);
+            return false;
+        }
 
         for (var i = 0; i < write.Count; i++)
             write[i].Update(read, Converter, _converterParameter.Value, direction, forceUpdate);

@@ -49,16 +49,16 @@ internal sealed class EndpointAddress
 
     /// <summary>
     /// The component the name stands for, or null when there is no object or no name. A name the
-    /// object has no component for is a warning in the log.
+    /// object has no component for is a warning in the log, unless <paramref name="quiet"/>.
     /// </summary>
-    public Component? FindComponent()
+    public Component? FindComponent(bool quiet = false)
     {
         var sceneObject = _object.Value;
         var componentName = _componentName.Value;
         if (sceneObject == null || string.IsNullOrEmpty(componentName)) return null;
 
         var component = sceneObject.GetComponentByClassName(componentName);
-        if (component == null)
+        if (component == null && !quiet)
             BindingLog.Log.Warning($"Binding: ComponentName '{componentName}' not found on '{sceneObject}'.");
         return component;
     }

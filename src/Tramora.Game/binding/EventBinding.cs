@@ -54,10 +54,12 @@ public class EventBinding : IDisposable, IDeserializationCallback
         return values;
     }
 
+    /// <summary>Disposes both endpoints and every parameter's, so a row with a bound argument leaves no listener behind.</summary>
     public void Dispose()
     {
         _sourceEndpoint.Dispose();
         _targetEndpoint.Dispose();
+        foreach (var parameter in _callbackParameters) parameter?.Dispose();
     }
 
     void IDeserializationCallback.OnDeserialization(object? sender) => _sourceEndpoint.OnEventFired = OnEventFired;

@@ -20,6 +20,9 @@ public class Inheritable<T> : Component, INotifyPropertyChanged, IFrameStep
 
     public event PropertyChangedEventHandler? PropertyChanged;
 
+    /// <summary>How many handlers listen for changes of the value: every path that runs through it adds one while it lives.</summary>
+    public int ListenerCount => PropertyChanged?.GetInvocationList().Length ?? 0;
+
     public T Value
     {
         get => _value;

@@ -86,28 +86,62 @@ public sealed class MemberAccessor : IDisposable
     /// <summary>The value at the end of the path; links whose parent value was replaced silently are re-targeted.</summary>
     public object? Get()
     {
-        var link = this;
-        while (true)
-        {
-            var value = link.GetLocal();
-            var next = link.Next;
-            if (next == null) return value;
-            if (!ReferenceEquals(next.Instance, value)) next.ChangeInstance(value);
-            link = next;
-        }
+        var value = Follow().GetLocal();
+        return SceneLifetime.IsGone(value) ? null : value;
     }
 
-    /// <summary>Writes at the end of the path as it stands; read with <see cref="Get"/> first to bring it up to date.</summary>
+    /// <summary>
+    /// Writes at the end of the path as it stands; read with <see cref="Get"/> first to bring it up to date. A chain
+    /// broken on the way (a link with nothing, or with a destroyed object) is followed again first, so a widget
+    /// put where a destroyed one was is written to.
+    /// </summary>
     public void Set(object? value)
     {
         var link = this;
-        while (link.Next != null) link = link.Next;
+        while (link.Next != null && !IsBroken(link)) link = link.Next;
+        if (IsBroken(link)) link = Follow();
         link.SetLocal(value);
+    }
+
+    /// <summary>Lets go of the first destroyed object along the chain, without reading anything; true when there was one.</summary>
+    public bool ReleaseDestroyed()
+    {
+        for (var link = this; link != null; link = link.Next)
+        {
+            if (!SceneLifetime.IsGone(link.Instance)) continue;
+            link.ChangeInstance(null);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether <see cref="Set"/> would write now: the chain, followed again, ends at a live object with its member.</summary>
+    internal bool CanWrite()
+    {
+        var last = Follow();
+        return last.Instance != null && !SceneLifetime.IsGone(last.Instance) && last._access != null;
+    }
+
+    private static bool IsBroken(MemberAccessor link) => link.Instance == null || SceneLifetime.IsGone(link.Instance);
+
+    // Re-targets every link whose parent value changed or was destroyed, up to the last link, whose member is not read.
+    private MemberAccessor Follow()
+    {
+        if (SceneLifetime.IsGone(Instance)) ChangeInstance(null);
+        var link = this;
+        while (link.Next is { } next)
+        {
+            var value = link.GetLocal();
+            if (SceneLifetime.IsGone(value)) value = null;
+            if (!ReferenceEquals(next.Instance, value)) next.ChangeInstance(value);
+            link = next;
+        }
+        return link;
     }
 
     public void SetLocal(object? value)
     {
-        if (Instance == null) return;
+        if (Instance == null || SceneLifetime.IsGone(Instance)) return;
         var converted = EnsureTypeConversion(value);
         // An input field's text is never set to nothing.
         if (converted == null && Instance is InputField && Path.Length > 0 && Path[0] == "text") converted = "";

@@ -49,6 +49,12 @@ public class Observable<T> : INotifyPropertyChanged, IDisposable, IDeserializati
 
     public T PreviousValue => _previousValue;
 
+    /// <summary>
+    /// How many subscribers the holder has, of both kinds; a screen that builds and destroys rows bound through
+    /// it can check that the count comes back to where it was.
+    /// </summary>
+    public int ListenerCount => (OnValueChanged?.GetInvocationList().Length ?? 0) + (PropertyChanged?.GetInvocationList().Length ?? 0);
+
     public bool HasChanged => !AreEqual(_previousValue, _value);
 
     /// <summary>Stores the value and notifies, whether or not it differs from the current one.</summary>

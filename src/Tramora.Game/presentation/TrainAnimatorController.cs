@@ -9,7 +9,7 @@ namespace Tramora;
 /// its wreck throw, when the carriage has one, takes the wreck clear of the tracks.
 /// Sits on the carriage's model, next to its state machine and renderer.
 /// </summary>
-public sealed class TrainAnimatorController : Component, IDeathAnimation
+public sealed class TrainAnimatorController : Component, IDeathAnimation, IPrepareOnCopy
 {
     public static readonly Color FadeFrom = new(1f, 1f, 1f, 1f);
     public static readonly Color FadeTo = new(0.75f, 0.75f, 0.8f, 1f);
@@ -23,8 +23,22 @@ public sealed class TrainAnimatorController : Component, IDeathAnimation
     /// <summary>The carriage's place in its train, 0 for the head; read from <see cref="CM"/> at start.</summary>
     public int index;
 
-    private Action<Mover.MoveState>? _changeState;
+    private readonly Action<Mover.MoveState> _changeState;
     private Mover? _attachedTo;
+
+    // Made when the carriage is copied, so that its death in a race allocates nothing.
+    private Routine? _fade;
+    private Material? _fadeFrom;
+    private Material? _fadeMaterial;
+
+    public TrainAnimatorController() => _changeState = ChangeState;
+
+    void IPrepareOnCopy.PrepareOnCopy()
+    {
+        _fade = PrepareRoutine(Fade());
+        _fadeFrom = GetComponent<Renderer>()?.SharedMaterial;
+        _fadeMaterial = _fadeFrom?.Clone();
+    }
 
     protected override void OnEnabled() => Attach();
 
@@ -45,7 +59,6 @@ public sealed class TrainAnimatorController : Component, IDeathAnimation
     {
         if (TrainMover == null || _attachedTo == TrainMover) return;
         _attachedTo?.OnMoveStateChange.Detach(_changeState);
-        _changeState ??= ChangeState;
         _attachedTo = TrainMover;
         _attachedTo.OnMoveStateChange.Attach(_changeState);
     }
@@ -60,7 +73,15 @@ public sealed class TrainAnimatorController : Component, IDeathAnimation
     public void Death()
     {
         TrainAnimator?.SetTrigger("Death");
-        StartRoutine(Fade());
+        if (_fade != null)
+        {
+            StartRoutine(_fade);
+            _fade = null;
+        }
+        else
+        {
+            StartRoutine(Fade());
+        }
         // It starts once the wreck step is over, with the body free and kicked.
         var wreck = GetComponentInParent<WreckThrow>();
         if (wreck != null) wreck.Enabled = true;
@@ -70,6 +91,9 @@ public sealed class TrainAnimatorController : Component, IDeathAnimation
     public IEnumerator Fade()
     {
         var renderer = GetComponent<Renderer>();
+        // The copy made ahead stands in for the one the renderer would make, while its material is still the one copied.
+        if (renderer != null && _fadeMaterial != null && renderer.SharedMaterial == _fadeFrom) renderer.Material = _fadeMaterial;
+        _fadeMaterial = null;
         var t = 0f;
         const float end = 1f;
         while (t < end)

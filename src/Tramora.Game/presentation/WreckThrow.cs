@@ -39,7 +39,8 @@ public sealed class WreckThrow : Component
     public StateMachine? Animator;
 
     // Shared by every throw: they run one at a time on the main thread.
-    private static readonly List<Vector3> LanePoints = new();
+    private static readonly List<Vector3> LanePoints = new(1024);
+    private static readonly List<TrainSpawner> Spawners = new();
 
     /// <summary>The side the wreck was thrown to: +1 its right, -1 its left, 0 not thrown (yet).</summary>
     public int Side { get; private set; }
@@ -110,7 +111,9 @@ public sealed class WreckThrow : Component
         LanePoints.Clear();
         var level = GetComponentInParent<LevelRoot>();
         if (level == null) return;
-        foreach (var spawner in level.Owner.GetComponentsInChildren<TrainSpawner>())
+        Spawners.Clear();
+        level.Owner.CollectInChildren(Spawners);
+        foreach (var spawner in Spawners)
         {
             var lane = spawner.TrackPath;
             if (lane?.Path == null) continue;

@@ -7,7 +7,7 @@ public sealed class EnemyForwardChecker : Component
 {
     public float Radius;
 
-    private readonly List<TriggerVolume> _overlaps = new();
+    private readonly List<TriggerVolume> _overlaps = new(16);
 
     /// <summary>True when no volume inside the sphere belongs to an obstacle.</summary>
     public bool CheckGround()

@@ -79,6 +79,18 @@ public sealed class GameManager : Component
         }
 
         _currentLevel = Host.Instantiate(template.LevelTemplate!, Vector3.Zero, Quaternion.Identity);
+        // Crash puffs stay where they played, under the level: room for them, so a crash in the race allocates nothing.
+        _currentLevel.EnsureChildCapacity(_currentLevel.ChildCount + 128);
+        // And in the engine's lists for what the race adds: respawned trains, wrecks, puffs; the old level is
+        // swept up once it is gone at the end of this frame, between races.
+        Host.MakeRoom();
+        Host.SweepUpAtFrameEnd();
+        // Every respawned bot keeps its speed rule on the hub until the level goes.
+        if (EventManager.instance is { } hub)
+        {
+            hub.OnRespawnTrainsAction.Reserve(64);
+            hub.OnStartMovingAction.Reserve(64);
+        }
         _levelType = kind;
     }
 

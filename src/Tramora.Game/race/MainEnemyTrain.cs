@@ -30,13 +30,38 @@ public sealed class MainEnemyTrain : MainTrain, IVisibilityHandler
     private Action? _startMoving;
     private Action? _changeSpeed;
 
+    // Made ahead on a spare head by its spawner, so that a bot respawned in a race allocates nothing.
+    private SceneObject? _preparedProbe;
+    private SpriteRenderer? _preparedSprite;
+    private Routine? _preparedCheck;
+    private Routine? _preparedMove;
+
+    /// <summary>
+    /// Called by the spawner on a head outside the scene: the probe object (switched off until the bot starts),
+    /// the sprite renderer (off as well) and both routines, made now rather than when the bot starts.
+    /// </summary>
+    internal void PrepareAhead()
+    {
+        var probe = new SceneObject("ForwardChecker");
+        probe.SetActive(false);
+        probe.SetParent(Owner, keepWorldPlacement: false);
+        probe.AddComponent<EnemyForwardChecker>();
+        _preparedProbe = probe;
+        _preparedSprite = Owner.AddComponent<SpriteRenderer>();
+        _preparedSprite.Enabled = false;
+        _preparedCheck = PrepareRoutine(CheckWay());
+        _preparedMove = PrepareRoutine(Move());
+        _startMoving = StartMoving;
+        _changeSpeed = ChangeSpeed;
+    }
+
     protected override void OnCreated()
     {
         _botDiff = Settings.instance!.BotDifficulty();
         _enemySettings = GameManager.instance!.EnemySettings;
         CanBeDestroy = false;
-        _startMoving = StartMoving;
-        _changeSpeed = ChangeSpeed;
+        _startMoving ??= StartMoving;
+        _changeSpeed ??= ChangeSpeed;
     }
 
     protected override void OnStarted()
@@ -46,18 +71,20 @@ public sealed class MainEnemyTrain : MainTrain, IVisibilityHandler
         var headMover = GetComponent<Mover>()!;
 
         // Above the head and one carriage ahead along its forward axis, turning with it.
-        var probe = Host.CreateObject("ForwardChecker", head);
+        var probe = _preparedProbe is { IsDestroyed: false } ready && ready.Parent == head ? ready : Host.CreateObject("ForwardChecker", head);
         probe.LocalPosition = new Vector3(0f, 1.5f, headMover.Size);
         Helper = probe;
-        _enemyForwardChecker = probe.AddComponent<EnemyForwardChecker>();
+        _enemyForwardChecker = probe.GetComponent<EnemyForwardChecker>() ?? probe.AddComponent<EnemyForwardChecker>();
         _enemyForwardChecker.Radius = row.Radius;
+        probe.SetActive(true);
         _time = _timeForCheck = row.TimeForCheck;
 
         EventManager.instance!.OnStartMovingAction.Attach(_startMoving!);
         _canrun = true;
 
         // Draws nothing; it makes the engine report when the head enters or leaves the camera's view.
-        head.AddComponent<SpriteRenderer>();
+        if (_preparedSprite is { IsDestroyed: false } sprite && sprite.Owner == head) sprite.Enabled = true;
+        else head.AddComponent<SpriteRenderer>();
 
         _mover = headMover;
         var tuning = GameManager.instance!.PlayerSettings;
@@ -71,8 +98,9 @@ public sealed class MainEnemyTrain : MainTrain, IVisibilityHandler
     public override void StartMoving()
     {
         _canrun = true;
-        _checkRoutine = StartRoutine(CheckWay());
-        _moveRoutine = StartRoutine(Move());
+        _checkRoutine = _preparedCheck != null ? StartRoutine(_preparedCheck) : StartRoutine(CheckWay());
+        _moveRoutine = _preparedMove != null ? StartRoutine(_preparedMove) : StartRoutine(Move());
+        _preparedCheck = _preparedMove = null;
         EventManager.instance!.OnStartMovingAction.Detach(_startMoving);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Tramora.Engine;
 
 namespace Tramora;
@@ -18,26 +19,44 @@ public sealed class MainPlayerTrain : MainTrain
     public DateTime StartTime;
 
     private SceneObject? _bonusTrain;
+    private TrainSpawner? _spawner;
     private Mover? _mover;
 
-    private Action? _moveTrain;
-    private Action? _stopTrain;
-    private Action? _startMoving;
+    private readonly Action _moveTrain;
+    private readonly Action _stopTrain;
+    private readonly Action _startMoving;
 
-    protected override void OnCreated()
+    // The text of the start time, made blank with a spare train away from the frame loop and written into once,
+    // before anyone sees it, when the train starts moving: a respawn in a race then allocates nothing.
+    private string? _startText;
+
+    // The row the bots of this race were built with, kept for the finish report: the result moves the stored row.
+    private int _botDifficulty;
+
+    // Made with the train (ahead of the race for a spare head), not when it joins the scene.
+    public MainPlayerTrain()
     {
         _moveTrain = MoveTrain;
         _stopTrain = StopTrain;
         _startMoving = StartMoving;
     }
 
+    /// <summary>Called by the spawner on a spare head outside the scene.</summary>
+    internal void PrepareAhead() => _startText = new string(' ', TimeFormat.Length - 2);
+
+    protected override void OnCreated()
+    {
+        _botDifficulty = Settings.instance?.BotDifficulty() ?? 0;
+    }
+
     protected override void OnStarted()
     {
-        EventManager.instance!.OnStartMovingAction.Attach(_startMoving!);
+        EventManager.instance!.OnStartMovingAction.Attach(_startMoving);
         if (GameManager.instance!.LevelType == LevelType.bonus)
         {
             _bonusTrain = GameManager.instance.Trains.TrainForBonus;
             _mover = GetComponent<Mover>();
+            _spawner = GetComponentInParent<TrainSpawner>();
         }
         CanBeDestroy = true;
         Helper = ComponentSearch.FindInChildrenByClassName(Owner, "TrainIndicator")?.Owner;
@@ -46,11 +65,11 @@ public sealed class MainPlayerTrain : MainTrain
     public override void StartMoving()
     {
         var hub = EventManager.instance!;
-        hub.OnPlayerMoveAction.Attach(_moveTrain!);
-        hub.OnPlayerStopAction.Attach(_stopTrain!);
+        hub.OnPlayerMoveAction.Attach(_moveTrain);
+        hub.OnPlayerStopAction.Attach(_stopTrain);
         hub.OnStartMovingAction.Detach(_startMoving);
         StartTime = TruncateToSeconds(Host.Clock.Now);
-        Host.Prefs.SetString(StartLevelTimeKey, StartTime.ToString(TimeFormat, CultureInfo.InvariantCulture));
+        Host.Prefs.SetString(StartLevelTimeKey, StartText());
     }
 
     public void MoveTrain() => OnMoveAction.Raise();
@@ -65,7 +84,9 @@ public sealed class MainPlayerTrain : MainTrain
         if (_bonusTrain == null || AllMovers.Count == 0) return;
 
         _mover = AllMovers[^1];
-        var carriage = Host.Instantiate(_bonusTrain);
+        // Made ahead by the spawner when there is one; a copy made here otherwise.
+        var spare = _spawner != null && !_spawner.IsDestroyed ? _spawner.TakeBonusCarriage() : null;
+        var carriage = spare != null ? Host.Add(spare) : Host.Instantiate(_bonusTrain);
         var mover = carriage.GetComponent<Mover>()!;
         mover.TrackPath = _mover.TrackPath;
         if (_mover.TrackPath != null) carriage.SetParent(_mover.TrackPath.Owner, keepWorldPlacement: true);
@@ -96,14 +117,17 @@ public sealed class MainPlayerTrain : MainTrain
         EventManager.instance!.OnVictoryAction.Raise();
     }
 
-    /// <summary>Sends "level_finish" with the counters as they stand before the victory advances them.</summary>
+    /// <summary>
+    /// Sends "level_finish" with the counters as they stand before the victory advances them, and last the bot row
+    /// the race was built with, so balance can be read from a player's own events.
+    /// </summary>
     public override void SendAnalitics(bool result, int progress)
     {
         var settings = Settings.instance!;
         var manager = GameManager.instance!;
         var level = manager.LevelType == LevelType.bonus ? settings.BonusLevelNumber() : settings.LevelNumber();
         var race = Host.Clock.Now - ReadStartTime();
-        var parameters = new List<KeyValuePair<string, object>>(8)
+        var parameters = new List<KeyValuePair<string, object>>(9)
         {
             new("Level", level),
             new("Type", manager.LevelType.ToString()),
@@ -114,6 +138,7 @@ public sealed class MainPlayerTrain : MainTrain
             new("Progress", progress),
             new("Coins", settings.CollectedCoins()),
             new("Level_progress", Host.Prefs.GetInt(Settings.LevelNumberForUIKey, 1)),
+            new("Bot_difficulty", _botDifficulty),
         };
         AnaliticsManager.instance?.Send("level_finish", parameters);
     }
@@ -133,6 +158,15 @@ public sealed class MainPlayerTrain : MainTrain
         hub.OnStartMovingAction.Detach(_startMoving);
         hub.OnPlayerMoveAction.Detach(_moveTrain);
         hub.OnPlayerStopAction.Detach(_stopTrain);
+    }
+
+    private string StartText()
+    {
+        var blank = _startText;
+        _startText = null;
+        if (blank != null && StartTime.TryFormat(MemoryMarshal.AsMemory(blank.AsMemory()).Span, out var written, TimeFormat, CultureInfo.InvariantCulture) && written == blank.Length)
+            return blank;
+        return StartTime.ToString(TimeFormat, CultureInfo.InvariantCulture);
     }
 
     /// <summary>The stored start time; a missing or unreadable one counts as now, so the race time reads 0.</summary>

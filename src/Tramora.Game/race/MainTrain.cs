@@ -24,6 +24,9 @@ public class MainTrain : Component
 
     private bool _retired;
 
+    // The keeper that takes the train's place on its head when it retires, made with the train.
+    private readonly RetiredTrain _keeper = new();
+
     public bool IsRetired => _retired;
 
     public virtual int TotalCoinCount() => 10;
@@ -61,7 +64,9 @@ public class MainTrain : Component
         _retired = true;
         var head = Owner;
         Host.DestroyNow(this);
-        if (!head.IsDestroyed) head.AddComponent<RetiredTrain>().Train = this;
+        if (head.IsDestroyed) return;
+        _keeper.Train = this;
+        head.AddComponent(_keeper);
     }
 
     /// <summary>Detaches every handler the train still has on the hub.</summary>

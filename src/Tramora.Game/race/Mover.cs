@@ -22,7 +22,7 @@ public sealed class Mover : Component, IFrameStep
     private MoveState _moveState = MoveState.Stay;
 
     /// <summary>Called with the new state on every assignment of <see cref="moveState"/>.</summary>
-    public readonly GameEvent<MoveState> OnMoveStateChange = new();
+    public readonly GameEvent<MoveState> OnMoveStateChange = new(2);
 
     /// <summary>Parts switched off when the carriage becomes a wreck.</summary>
     public SceneObject?[] DisableOnDeath = [];
@@ -43,8 +43,14 @@ public sealed class Mover : Component, IFrameStep
 
     private PhysicsBody? rigidbody;
 
-    private Action? _move;
-    private Action? _stop;
+    private readonly Action _move;
+    private readonly Action _stop;
+
+    public Mover()
+    {
+        _move = Move;
+        _stop = Stop;
+    }
 
     public MoveState moveState
     {
@@ -83,16 +89,14 @@ public sealed class Mover : Component, IFrameStep
         var tuning = GameManager.instance!.PlayerSettings;
         _moveSpeed = tuning.TrainSpeed;
         SpeedEasing = tuning.SpeedEasing;
-        _move = Move;
-        _stop = Stop;
     }
 
     protected override void OnStarted()
     {
         if (MainTrain != null)
         {
-            MainTrain.OnMoveAction.Attach(_move!);
-            MainTrain.OnStopAction.Attach(_stop!);
+            MainTrain.OnMoveAction.Attach(_move);
+            MainTrain.OnStopAction.Attach(_stop);
         }
         Place();
         rigidbody = GetComponent<PhysicsBody>();

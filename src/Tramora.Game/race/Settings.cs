@@ -5,6 +5,9 @@ namespace Tramora;
 /// <summary>
 /// The player's progress between runs. Every counter lives in the preferences store and is read or written
 /// when it is needed; only the coins of the current race and the record of opened skins are held here.
+/// Counters stop at their bounds rather than wrap, a stored one out of its range is brought back with a
+/// warning when the store is created, and every change of progress (a race's result, coins, keys, skins)
+/// goes to the disk writer at the end of its frame instead of waiting for the once-a-second save.
 /// </summary>
 public sealed class Settings : Component
 {
@@ -36,6 +39,7 @@ public sealed class Settings : Component
 
         if (!(Prefs.HasKey(SavedSkinsKey) && TryRestoreSkins())) WriteFirstRunRecord();
         KeepPlayerSkinInContent();
+        KeepCountersInRange();
     }
 
     protected override void OnStarted()
@@ -84,6 +88,24 @@ public sealed class Settings : Component
         Prefs.SetInt(PlayerSkinKey, 0);
     }
 
+    // Past the last level is where a win leaves the counter, so the level manager's rule takes it from there;
+    // anything further, below 0, or not a whole number, no play can have left.
+    private void KeepCountersInRange()
+    {
+        var levels = Host.Assets.Has<LevelsScr>("Level") ? Host.Assets.Load<LevelsScr>("Level") : null;
+        Keep(CoinsKey, 0, int.MaxValue, 0);
+        Keep(CupsKey, 0, 3, 0);
+        Keep(LevelNumberKey, 0, levels?.Levels?.Length ?? int.MaxValue, 0);
+        Keep(LevelNumberForUIKey, 1, int.MaxValue, 1);
+        Keep(BonusLevelNumberKey, 0, levels?.BonusLevels?.Length ?? int.MaxValue, 0);
+        Keep(GameForBonusKey, 0, int.MaxValue, 0);
+        Keep(DifficultyKey, 0, 2, 2);
+    }
+
+    private void Keep(string key, int min, int max, int fallback) => StoredNumbers.KeepInRange(Prefs, key, min, max, fallback, Log, "Settings");
+
+    private static int Plus(int value, int count) => (int)Math.Clamp((long)value + count, int.MinValue, int.MaxValue);
+
     private void WriteFirstRunRecord()
     {
         var trains = _trainsData.Trains;
@@ -102,11 +124,15 @@ public sealed class Settings : Component
         return Prefs.GetInt(CoinsKey, 0);
     }
 
-    public void Coins(int count) => Prefs.SetInt(CoinsKey, Prefs.GetInt(CoinsKey, 0) + count);
+    public void Coins(int count)
+    {
+        Prefs.SetInt(CoinsKey, Plus(Prefs.GetInt(CoinsKey, 0), count));
+        if (count != 0) Prefs.SaveNow();
+    }
 
     public int CollectedCoins() => _collectedCoins;
 
-    public void CollectedCoins(int coins) => _collectedCoins += coins;
+    public void CollectedCoins(int coins) => _collectedCoins = Plus(_collectedCoins, coins);
 
     private void ClearCollectedCoins() => _collectedCoins = 0;
 
@@ -117,8 +143,9 @@ public sealed class Settings : Component
     /// <summary>Advances the keys by one whatever the argument: 1, 2, 3, then 1 again.</summary>
     public void Cups(int count)
     {
-        var next = Prefs.GetInt(CupsKey, 0) + 1;
+        var next = Plus(Prefs.GetInt(CupsKey, 0), 1);
         Prefs.SetInt(CupsKey, next >= 4 ? 1 : next);
+        Prefs.SaveNow();
     }
 
     public int LevelNumber() => Prefs.GetInt(LevelNumberKey, 0);
@@ -139,14 +166,16 @@ public sealed class Settings : Component
     {
         if (GameManager.instance!.IsBonusLevel())
         {
-            Prefs.SetInt(BonusLevelNumberKey, Prefs.GetInt(BonusLevelNumberKey, -1) + 1);
+            Prefs.SetInt(BonusLevelNumberKey, Plus(Prefs.GetInt(BonusLevelNumberKey, -1), 1));
             Prefs.SetInt(GameForBonusKey, 0);
+            Prefs.SaveNow();
             return;
         }
-        Prefs.SetInt(GameForBonusKey, Prefs.GetInt(GameForBonusKey, 0) + 1);
+        Prefs.SetInt(GameForBonusKey, Plus(Prefs.GetInt(GameForBonusKey, 0), 1));
         BotDifficulty(true);
-        Prefs.SetInt(LevelNumberKey, Prefs.GetInt(LevelNumberKey, 0) + 1);
-        Prefs.SetInt(LevelNumberForUIKey, Prefs.GetInt(LevelNumberForUIKey, 1) + 1);
+        Prefs.SetInt(LevelNumberKey, Plus(Prefs.GetInt(LevelNumberKey, 0), 1));
+        Prefs.SetInt(LevelNumberForUIKey, Plus(Prefs.GetInt(LevelNumberForUIKey, 1), 1));
+        Prefs.SaveNow();
     }
 
     // ---- bot difficulty -----------------------------------------------------------------------
@@ -156,8 +185,9 @@ public sealed class Settings : Component
     /// <summary>A victory (true) eases the bots by one row, a defeat (false) hardens them; rows 0 to 2.</summary>
     public void BotDifficulty(bool add)
     {
-        if (add) Prefs.SetInt(DifficultyKey, Math.Max(Prefs.GetInt(DifficultyKey, 2) - 1, 0));
-        else Prefs.SetInt(DifficultyKey, Math.Min(Prefs.GetInt(DifficultyKey, 3) + 1, 2));
+        if (add) Prefs.SetInt(DifficultyKey, Math.Max(Plus(Prefs.GetInt(DifficultyKey, 2), -1), 0));
+        else Prefs.SetInt(DifficultyKey, Math.Min(Plus(Prefs.GetInt(DifficultyKey, 3), 1), 2));
+        Prefs.SaveNow();
     }
 
     private void RaiseBotDifficulty() => BotDifficulty(false);
@@ -171,6 +201,7 @@ public sealed class Settings : Component
         for (var i = 0; i < trains.Length; i++) opened.Add(trains[i].IsOpen);
         Save = new Save { OpenedSkins = opened };
         Prefs.SetString(SavedSkinsKey, Json.Serialize(Save));
+        Prefs.SaveNow();
     }
 
     // ---- switches -----------------------------------------------------------------------------

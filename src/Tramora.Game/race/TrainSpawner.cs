@@ -5,10 +5,24 @@ namespace Tramora;
 
 /// <summary>
 /// Builds one train on its path when the level starts, under itself, so a carriage finds its spawner among its
-/// parents; rebuilds it at the start after a head crash in a standard level.
+/// parents; rebuilds it at the start after a head crash in a standard level. The carriages come from spare
+/// copies made ahead (the head with its train component already on it), so a respawn in the middle of a race
+/// allocates nothing; in a bonus level the player's spawner also keeps the carriages won with coins.
 /// </summary>
 public sealed class TrainSpawner : Component
 {
+    /// <summary>Trains' worth of spare carriages kept ready: a respawn takes one, and another is made meanwhile.</summary>
+    internal const int SpareTrains = 2;
+
+    private const int RoomForTrains = 16;
+
+    // Carriages a player's train has room to win in a bonus level before its lists grow.
+    private const int BonusRoom = 40;
+
+    private SpareCopies? _spareHeads;
+    private SpareCopies? _spareCarriages;
+    private SpareCopies? _spareBonusCarriages;
+
     [Authored] internal PathComponent? _trackPath;
 
     private SceneObject? FirstTrain;
@@ -58,12 +72,65 @@ public sealed class TrainSpawner : Component
         FirstTrain = TrainSkin.MainTrainTemplate;
         SecondTrain = TrainSkin.SecondTrainTemplate;
         _posForSpawn = _levelRoot!.MinPos;
+        MakeSpares();
+        // Room under the spawner for the wrecks of as many respawns as a busy race has.
+        Owner.EnsureChildCapacity(Owner.ChildCount + RoomForTrains * (_maxCount + 1));
+        if (IsPlayerPath && GameManager.instance!.LevelType == LevelType.bonus && GameManager.instance.Trains.TrainForBonus is { } bonus)
+        {
+            _spareBonusCarriages = new SpareCopies(bonus, SpareTrains + 1);
+            _spareBonusCarriages.FillLater();
+            // The won carriages ride under the lane's path object.
+            _trackPath?.Owner.EnsureChildCapacity(_trackPath.Owner.ChildCount + BonusRoom);
+        }
         MakeTrain();
     }
 
     protected override void OnDestroyed()
     {
         if (_refreshTrain != null) EventManager.instance?.OnResetTrainAction.Detach(_refreshTrain);
+        StopSpares();
+    }
+
+    /// <summary>The next carriage a player's train wins with coins, outside the scene; null outside a bonus level.</summary>
+    internal SceneObject? TakeBonusCarriage() => _spareBonusCarriages?.Take();
+
+    /// <summary>Waits until the spare copies in the making are made; tests call it to know what is ready.</summary>
+    internal void SettleSpares()
+    {
+        _spareHeads?.Settle();
+        _spareCarriages?.Settle();
+        _spareBonusCarriages?.Settle();
+    }
+
+    private void MakeSpares()
+    {
+        StopSpares();
+        var player = IsPlayerPath;
+        var carriages = _maxCount;
+        // In a bonus level the player's train grows by the carriages its coins win.
+        var room = carriages + 1 + (player && GameManager.instance?.LevelType == LevelType.bonus ? BonusRoom : 0);
+        _spareHeads = new SpareCopies(FirstTrain!, SpareTrains, head =>
+        {
+            // What MakeMainTrain would add, added ahead; it is created with the head when the head joins the scene.
+            MainTrain train = player ? head.AddComponent<MainPlayerTrain>() : head.AddComponent<MainEnemyTrain>();
+            train.AllMovers = new List<Mover>(room);
+            // Every carriage's mover attaches to both when it starts.
+            train.OnMoveAction.Reserve(room);
+            train.OnStopAction.Reserve(room);
+            if (train is MainEnemyTrain bot) bot.PrepareAhead();
+            else ((MainPlayerTrain)train).PrepareAhead();
+        });
+        _spareHeads.FillLater();
+        if (carriages == 0) return;
+        _spareCarriages = new SpareCopies(SecondTrain!, SpareTrains * carriages);
+        _spareCarriages.FillLater();
+    }
+
+    private void StopSpares()
+    {
+        _spareHeads?.Stop();
+        _spareCarriages?.Stop();
+        _spareBonusCarriages?.Stop();
     }
 
     public void RespawnTrain()
@@ -88,17 +155,18 @@ public sealed class TrainSpawner : Component
         TrainSkin = GameManager.instance!.Trains.Trains[Settings.instance!.PlayerSkin()];
         FirstTrain = TrainSkin.MainTrainTemplate;
         SecondTrain = TrainSkin.SecondTrainTemplate;
+        MakeSpares();
         MakeTrain();
     }
 
     public void MakeTrain()
     {
-        Movers = new List<Mover>();
         MakeMainTrain();
         _posForSpawn -= 0.5f * Movers[0].Size;
         for (var i = 0; i < _maxCount; i++)
         {
-            var carriage = Instantiate(SecondTrain!, _trackPath!.GetPointAtDistance(_posForSpawn), Quaternion.Identity, Owner);
+            var carriage = _spareCarriages!.Take();
+            Host.Add(carriage, _trackPath!.GetPointAtDistance(_posForSpawn), Quaternion.Identity, Owner);
             var mover = carriage.GetComponent<Mover>()!;
             mover.MainTrain = MainTrain;
             mover.TrackPath = _trackPath;
@@ -114,18 +182,14 @@ public sealed class TrainSpawner : Component
 
     public void MakeMainTrain()
     {
-        var head = Instantiate(FirstTrain!, _trackPath!.GetPointAtDistance(_posForSpawn), Quaternion.Identity, Owner);
+        // The head's components are created as it joins the scene, its train component (added ahead) last.
+        var head = _spareHeads!.Take();
+        MainTrain = head.GetComponent<MainTrain>()!;
+        Host.Add(head, _trackPath!.GetPointAtDistance(_posForSpawn), Quaternion.Identity, Owner);
+        Movers = MainTrain.AllMovers;
         var spawned = GameManager.instance!.SpawnedTrains;
-        if (IsPlayerPath)
-        {
-            MainTrain = head.AddComponent<MainPlayerTrain>();
-            spawned.Insert(0, MainTrain);
-        }
-        else
-        {
-            MainTrain = head.AddComponent<MainEnemyTrain>();
-            spawned.Add(MainTrain);
-        }
+        if (IsPlayerPath) spawned.Insert(0, MainTrain);
+        else spawned.Add(MainTrain);
         var mover = head.GetComponent<Mover>()!;
         mover.MainTrain = MainTrain;
         mover.TrackPath = _trackPath;

@@ -7,6 +7,9 @@ public sealed class CoinsUI : Component
 {
     public Label? _coinsCountText;
 
+    // Every new train in a race asks for a refresh; the text is made again only when the balance changed.
+    private int _shown = -1;
+
     protected override void OnStarted()
     {
         ChangeCoinsCount();
@@ -15,6 +18,10 @@ public sealed class CoinsUI : Component
 
     public void ChangeCoinsCount()
     {
-        if (_coinsCountText != null) _coinsCountText.Text = Settings.instance!.Coins().ToString();
+        if (_coinsCountText == null) return;
+        var coins = Settings.instance!.Coins();
+        if (coins == _shown && _coinsCountText.Text.Length > 0) return;
+        _shown = coins;
+        _coinsCountText.Text = coins.ToString();
     }
 }

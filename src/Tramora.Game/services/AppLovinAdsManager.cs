@@ -1,4 +1,5 @@
 using System.Collections;
+using Brakmoor.Utils;
 using Tramora.Engine;
 using Tramora.Sdk;
 
@@ -267,7 +268,7 @@ public sealed class AppLovinAdsManager : Component
     private void OnRewardedAdReceivedRewardEvent(string adUnitId, string label, int amount)
     {
         isRewardHandled = true;
-        Log.Info("OnRewardedAdReceivedRewardEvent. " + label + " " + amount);
+        Log.Info("OnRewardedAdReceivedRewardEvent. " + LogText.Escape(label) + " " + amount);
         CompleteRewarded(true, isClicked);
     }
 

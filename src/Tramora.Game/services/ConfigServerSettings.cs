@@ -27,23 +27,24 @@ public sealed class ConfigServerSettings
     public static ConfigServerSettings Load(string? defaultsPath, string? dataDirectory, Log log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        var localPath = dataDirectory == null ? null : Path.Combine(dataDirectory, FileName);
         var shipped = Read(defaultsPath, log, warnIfMissing: true);
-        var local = dataDirectory == null ? null : Read(Path.Combine(dataDirectory, FileName), log, warnIfMissing: false);
+        var local = Read(localPath, log, warnIfMissing: false);
 
         var settings = new ConfigServerSettings();
-        var shippedHost = Text(shipped, nameof(GameConfigHost));
+        var shippedHost = Text(shipped, defaultsPath, nameof(GameConfigHost), log);
         if (shippedHost != null)
         {
             if (IsAcceptable(shippedHost)) settings.GameConfigHost = WithTrailingSlash(shippedHost);
-            else log.Warning("Remote config: " + shippedHost + " is not an https address; no configuration will be fetched.");
+            else log.Warning("Remote config: " + LogText.Address(shippedHost) + " is not an https address; no configuration will be fetched.");
         }
-        var localHost = Text(local, nameof(GameConfigHost));
+        var localHost = Text(local, localPath, nameof(GameConfigHost), log);
         if (localHost != null)
         {
             if (IsAcceptable(localHost)) settings.GameConfigHost = WithTrailingSlash(localHost);
-            else log.Warning("Remote config: " + localHost + " is not an https address; keeping " + settings.GameConfigHost);
+            else log.Warning("Remote config: " + LogText.Address(localHost) + " is not an https address; keeping " + LogText.Address(settings.GameConfigHost));
         }
-        var project = Text(local, nameof(ConfigProjectName)) ?? Text(shipped, nameof(ConfigProjectName));
+        var project = Text(local, localPath, nameof(ConfigProjectName), log) ?? Text(shipped, defaultsPath, nameof(ConfigProjectName), log);
         if (!string.IsNullOrEmpty(project)) settings.ConfigProjectName = project;
         return settings;
     }
@@ -57,8 +58,14 @@ public sealed class ConfigServerSettings
 
     private static string WithTrailingSlash(string address) => address.EndsWith('/') ? address : address + "/";
 
-    private static string? Text(JsonObject? source, string name) =>
-        source != null && source[name] is JsonValue value && value.TryGetValue<string>(out var text) ? text : null;
+    // A key given as a number, a list or the like is named rather than passed over in silence.
+    private static string? Text(JsonObject? source, string? path, string name, Log log)
+    {
+        if (source == null || !source.ContainsKey(name)) return null;
+        if (source[name] is JsonValue value && value.TryGetValue<string>(out var text)) return text;
+        log.Warning($"Remote config: {path}: \"{name}\" must be a text; it is ignored.");
+        return null;
+    }
 
     private static JsonObject? Read(string? path, Log log, bool warnIfMissing) =>
         path == null ? null : LayeredSettings.ReadLayer(path, "Remote config", log, warnIfMissing);

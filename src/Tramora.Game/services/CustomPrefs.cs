@@ -10,9 +10,9 @@ namespace Brakmoor;
 /// a local time is kept as its universal ticks and read back as local).
 /// </summary>
 /// <remarks>
-/// A write with <c>saveImmediately</c> never touches the disk on the frame loop: the store hands
-/// its changes to its background writer within a second, and writes them at once at pause and quit,
-/// so nothing here blocks a frame.
+/// A write with <c>saveImmediately</c> never touches the disk on the frame loop, yet is safe from a kill
+/// the moment the writer thread has it: it is handed at once to the <see cref="SaveNowJournal"/>, and
+/// the store writes it with its other changes at the end of the frame through its background writer.
 /// </remarks>
 public static class CustomPrefs
 {
@@ -28,25 +28,43 @@ public static class CustomPrefs
 
     private static PreferencesStore Store => ServicesHost.Require().Prefs;
 
+    private static SaveNowJournal Journal => ServicesHost.Require().System<SaveNowJournal>();
+
     public static void SetBool(string key, bool value, bool saveImmediately = true) =>
         SetInt(key, value ? TRUE_INT_VALUE : FALSE_INT_VALUE, saveImmediately);
 
     public static void SetInt(string key, int value, bool saveImmediately = true)
     {
         Store.SetInt(key, value);
-        if (saveImmediately) Save();
+        if (!saveImmediately) Journal.WrittenWithoutSave(key);
+        else
+        {
+            Journal.SetInt(key, value);
+            Save();
+        }
     }
 
     public static void SetFloat(string key, float value, bool saveImmediately = true)
     {
         Store.SetFloat(key, value);
-        if (saveImmediately) Save();
+        if (!saveImmediately) Journal.WrittenWithoutSave(key);
+        else
+        {
+            Journal.SetFloat(key, value);
+            Save();
+        }
     }
 
     public static void SetString(string key, string value, bool saveImmediately = true)
     {
-        Store.SetString(key, value ?? DefaultStringValue);
-        if (saveImmediately) Save();
+        value ??= DefaultStringValue;
+        Store.SetString(key, value);
+        if (!saveImmediately) Journal.WrittenWithoutSave(key);
+        else
+        {
+            Journal.SetString(key, value);
+            Save();
+        }
     }
 
     public static void SetDateTime(string key, DateTime value, bool saveImmediately = true) =>
@@ -94,18 +112,24 @@ public static class CustomPrefs
     public static void DeleteKey(string key)
     {
         Store.DeleteKey(key);
+        Journal.DeleteKey(key);
         Save();
     }
 
     public static void DeleteAll()
     {
         Store.DeleteAll();
+        Journal.DeleteAll();
         Save();
     }
 
     /// <summary>
-    /// Makes sure the store is bound. Every change is already on its way to disk: the store's
-    /// background writer takes it within a second, and pause and quit write it at once.
+    /// Has the store write its changes at the end of this frame, through its background writer; what was
+    /// written here without a save goes to the journal now.
     /// </summary>
-    public static void Save() => ServicesHost.Require();
+    public static void Save()
+    {
+        Journal.SaveWritten();
+        Store.SaveNow();
+    }
 }

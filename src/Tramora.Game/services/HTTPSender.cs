@@ -1,7 +1,7 @@
 using System.Collections;
-using System.Text;
+using System.Globalization;
+using Brakmoor.Utils;
 using Tramora.Engine;
-using Tramora.Sdk;
 
 namespace Brakmoor;
 
@@ -12,17 +12,35 @@ namespace Brakmoor;
 /// budget of such resends. A send with automatic tries is repeated three times, five seconds apart,
 /// after an error status. Every request runs as its own routine; nothing here waits on the network.
 /// </summary>
+/// <remarks>
+/// A request that can never go out as it is (a header that would break the request, an address that is
+/// not https or http to this machine) is not sent: it leaves the queue and is kept under
+/// "storage.unsendable". The log shows addresses, headers and bodies as <see cref="LogText"/> writes them.
+/// </remarks>
 public sealed class HTTPSender : Singleton<HTTPSender>
 {
     public const string StorageKey = "storage";
+    public const string UnsendableKey = "storage.unsendable";
     public const int REQUEST_TIMEOUT = 60;
     public const string JsonParameter = "__json__";
+
+    /// <summary>The newest refused requests kept under <see cref="UnsendableKey"/>; older ones make room.</summary>
+    public const int KeptUnsendable = 100;
 
     private const int AutoTries = 3;
     private const float AutoTryDelay = 5f;
     private static readonly WaitSeconds AutoTryWait = new(AutoTryDelay);
 
+    /// <summary>
+    /// The longest answer read, in bytes. A longer one is left unread and the log says so; its status
+    /// still decides whether the request was delivered.
+    /// </summary>
+    public int MaxResponseBytes = 256 * 1024;
+
     private HTTPRequestContainer? _container;
+
+    // While ResendAll starts the whole queue, the queue is stored once at its end instead of after each send.
+    private bool _resending;
 
     public string Storage
     {
@@ -54,24 +72,23 @@ public sealed class HTTPSender : Singleton<HTTPSender>
     {
         ArgumentNullException.ThrowIfNull(request);
         request.Repair();
-        if (!isResend) Container.Requests.Add(request);
-        Log.Warning("!!! URI !!!:" + request.URI);
-
-        var web = Build(request);
-        Log.Warning("!!!! HEADERS !!!");
-        var headers = HTTPRequest.PairCount(request.ParameterHeaderKeys, request.ParameterHeaderValues);
-        for (var i = 0; i < headers; i++)
+        var web = OutgoingRequest.Build(request, MaxResponseBytes, out var json);
+        var problem = OutgoingRequest.Problem(request, web);
+        if (problem != null)
         {
-            var name = request.ParameterHeaderKeys[i] ?? "";
-            var value = request.ParameterHeaderValues[i] ?? "";
-            Log.Warning(name + " = " + (IsSecretHeader(name) ? AdSettings.Mask(value) : value));
-            // A body's type belongs to the body: a request without one carries no such header.
-            if (web.Body == null && string.Equals(name, "Content-Type", StringComparison.OrdinalIgnoreCase)) web.ContentType = value;
-            else web.Headers[name] = value;
+            SetAside(request, problem);
+            return;
         }
 
+        if (!isResend) Container.Requests.Add(request);
+        Log.Warning("!!! URI !!!:" + LogText.Address(request.URI));
+        if (json != null) Log.Warning("!!! JSON !!!: " + LogText.Body(json));
+        Log.Warning("!!!! HEADERS !!!");
+        var headers = HTTPRequest.PairCount(request.ParameterHeaderKeys, request.ParameterHeaderValues);
+        for (var i = 0; i < headers; i++) Log.Warning(LogText.Header(request.ParameterHeaderKeys[i], request.ParameterHeaderValues[i]));
+
         StartRoutine(SendRoutine(web, request, isWithAutoTries));
-        UpdateStorage();
+        if (!_resending) UpdateStorage();
     }
 
     /// <summary>Spends one resend of the request's budget and sends it again; drops it once the budget is gone.</summary>
@@ -95,7 +112,15 @@ public sealed class HTTPSender : Singleton<HTTPSender>
     {
         if (!Host.Network.IsOnline) return;
         RestoreFromStorage();
-        foreach (var request in Container.Requests.ToArray()) TryResend(request, true);
+        _resending = true;
+        try
+        {
+            foreach (var request in Container.Requests.ToArray()) TryResend(request, true);
+        }
+        finally
+        {
+            _resending = false;
+        }
         UpdateStorage();
     }
 
@@ -108,7 +133,10 @@ public sealed class HTTPSender : Singleton<HTTPSender>
     /// <summary>Loads the queue first if nothing has used it yet, so the stored requests are never written over with an empty queue.</summary>
     public void UpdateStorage() => Storage = Json.Serialize(Container);
 
-    /// <summary>Replaces the loaded queue by the stored one; a stored text that is not a queue gives an empty one.</summary>
+    /// <summary>
+    /// Replaces the loaded queue by the stored one. A stored text that is not a queue is kept under a key
+    /// of its own ("storage.corrupt-" and the time), with a warning, and the queue starts empty.
+    /// </summary>
     public void RestoreFromStorage()
     {
         var text = Storage;
@@ -117,16 +145,16 @@ public sealed class HTTPSender : Singleton<HTTPSender>
             _container = new HTTPRequestContainer();
             return;
         }
-        if (!Json.TryDeserialize<HTTPRequestContainer>(text, out var restored) || restored == null)
+        var restored = Read(text);
+        if (restored == null)
         {
             // Kept as it was, a damaged queue would stop every send until someone deleted the key.
-            Log.Error("HTTPSender: the stored request queue could not be read; starting with an empty queue.");
+            var aside = FreeKey(StorageKey + ".corrupt-" + Host.Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture));
+            CustomPrefs.SetString(aside, text);
+            Log.Warning("HTTPSender: the stored request queue could not be read; it is kept under \"" + aside + "\" and the queue starts empty.");
             _container = new HTTPRequestContainer();
             return;
         }
-        restored.Requests ??= new List<HTTPRequest>();
-        restored.Requests.RemoveAll(r => r == null);
-        foreach (var request in restored.Requests) request.Repair();
         _container = restored;
     }
 
@@ -139,7 +167,7 @@ public sealed class HTTPSender : Singleton<HTTPSender>
         if (response.IsNetworkError)
         {
             // Never delivered, so it stays queued for a later resend.
-            Log.Info(response.Error!);
+            Log.Info(LogText.Escape(response.Error));
             yield break;
         }
         // Only a 4xx or 5xx is an error status; any other answer (a redirect that was not followed, say) is delivered.
@@ -147,11 +175,11 @@ public sealed class HTTPSender : Singleton<HTTPSender>
         {
             Container.Remove(request);
             UpdateStorage();
-            Log.Info("VALID !!!!: " + response.Text);
+            Log.Info("VALID !!!!: " + Answer(response));
             yield break;
         }
 
-        Log.Warning("ERROR !!!!: " + response.Text);
+        Log.Warning("ERROR !!!!: " + Answer(response));
         if (!withAutoTries) yield break;
         for (var i = 0; i < AutoTries; i++)
         {
@@ -161,70 +189,38 @@ public sealed class HTTPSender : Singleton<HTTPSender>
         }
     }
 
-    private HttpRequest Build(HTTPRequest request)
+    private string Answer(HttpResponse response)
     {
-        var parameters = HTTPRequest.PairCount(request.ParameterKeys, request.ParameterValues);
-        HttpRequest web;
-        if (request.Method == HTTPRequest.MethodType.POST)
-        {
-            var json = JsonIndex(request, parameters);
-            if (json >= 0)
-            {
-                var value = request.ParameterValues[json] ?? "";
-                Log.Warning("!!! JSON !!!: " + value);
-                web = HttpRequest.Post(request.URI, value, "application/json");
-            }
-            else
-            {
-                web = HttpRequest.Post(request.URI, Query(request, parameters), "application/x-www-form-urlencoded");
-            }
-        }
-        else
-        {
-            web = HttpRequest.Get(WithQuery(request.URI, Query(request, parameters)));
-        }
-        web.TimeoutSeconds = REQUEST_TIMEOUT;
-        return web;
+        if (!response.IsTooLarge) return LogText.Body(response.Text, response.BodyLength);
+        var size = response.BodyLength >= 0 ? response.BodyLength.ToString(CultureInfo.InvariantCulture) + " bytes, " : "";
+        return "[not read: " + size + "more than the " + MaxResponseBytes.ToString(CultureInfo.InvariantCulture) + " bytes an answer may have]";
     }
 
-    private static int JsonIndex(HTTPRequest request, int parameters)
+    private void SetAside(HTTPRequest request, string problem)
     {
-        for (var i = 0; i < parameters; i++)
-        {
-            if (request.ParameterKeys[i] == JsonParameter) return i;
-        }
-        return -1;
+        Container.Remove(request);
+        var kept = Read(CustomPrefs.GetString(UnsendableKey)) ?? new HTTPRequestContainer();
+        kept.Requests.Add(request);
+        if (kept.Requests.Count > KeptUnsendable) kept.Requests.RemoveRange(0, kept.Requests.Count - KeptUnsendable);
+        CustomPrefs.SetString(UnsendableKey, Json.Serialize(kept));
+        Log.Error("HTTPSender: the request to " + LogText.Address(request.URI) + " is not sent: " + problem
+            + "; it leaves the queue and is kept under \"" + UnsendableKey + "\".");
+        UpdateStorage();
     }
 
-    /// <summary>name=value pairs joined with "&amp;", both escaped, so a value cannot add parameters of its own.</summary>
-    private static string Query(HTTPRequest request, int parameters)
+    private static HTTPRequestContainer? Read(string text)
     {
-        var text = new StringBuilder();
-        for (var i = 0; i < parameters; i++)
-        {
-            if (i > 0) text.Append('&');
-            text.Append(Uri.EscapeDataString(request.ParameterKeys[i] ?? "")).Append('=').Append(Uri.EscapeDataString(request.ParameterValues[i] ?? ""));
-        }
-        return text.ToString();
+        if (text.Length == 0 || !Json.TryDeserialize<HTTPRequestContainer>(text, out var read) || read == null) return null;
+        read.Requests ??= new List<HTTPRequest>();
+        read.Requests.RemoveAll(r => r == null);
+        foreach (var request in read.Requests) request.Repair();
+        return read;
     }
 
-    /// <summary>The address with its query replaced by <paramref name="query"/> (none when it is empty); a fragment stays.</summary>
-    internal static string WithQuery(string uri, string query)
+    private static string FreeKey(string key)
     {
-        var fragmentAt = uri.IndexOf('#');
-        var fragment = fragmentAt >= 0 ? uri[fragmentAt..] : "";
-        var head = fragmentAt >= 0 ? uri[..fragmentAt] : uri;
-        var queryAt = head.IndexOf('?');
-        if (queryAt >= 0) head = head[..queryAt];
-        return query.Length == 0 ? head + fragment : head + "?" + query + fragment;
+        var free = key;
+        for (var n = 1; CustomPrefs.HasKey(free); n++) free = key + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return free;
     }
-
-    // Credentials are shown masked in the log; the stored queue keeps them as given.
-    private static bool IsSecretHeader(string name) =>
-        name.Contains("auth", StringComparison.OrdinalIgnoreCase)
-        || name.Contains("cookie", StringComparison.OrdinalIgnoreCase)
-        || name.Contains("token", StringComparison.OrdinalIgnoreCase)
-        || name.Contains("secret", StringComparison.OrdinalIgnoreCase)
-        || name.Contains("password", StringComparison.OrdinalIgnoreCase)
-        || name.Contains("key", StringComparison.OrdinalIgnoreCase);
 }

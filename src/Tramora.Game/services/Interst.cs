@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brakmoor.Utils;
 using Tramora.Engine;
 using Tramora.Sdk;
 
@@ -12,6 +13,9 @@ namespace Brakmoor;
 public sealed class Interst : Component
 {
     public const string SavedTimeKey = "SavedTime";
+
+    /// <summary>The longest pause a request may ask for, in seconds: a day. No saved time lies further ahead.</summary>
+    public const float LongestDelay = 86400f;
 
     public static Interst? Instance;
 
@@ -48,7 +52,7 @@ public sealed class Interst : Component
             prefs.SetString(SavedTimeKey, Format(Later(now, interstitialTime)));
             return;
         }
-        if (!(Parse(prefs.GetString(SavedTimeKey)) < now)) return;
+        if (!(SavedTime(host, now) < now)) return;
 
         var manager = AppLovinAdsManager.Instance;
         if (manager == null || manager.IsDestroyed)
@@ -57,7 +61,7 @@ public sealed class Interst : Component
             return;
         }
         currentPlacement = _placement;
-        interstitialTime = _interstitialTime;
+        interstitialTime = Delay(_interstitialTime, host.Log);
         OnInterstitialComplete += ResetInterTimer;
         manager.ShowInterstitial(OnInterstitialComplete);
 
@@ -77,6 +81,27 @@ public sealed class Interst : Component
     }
 
     // ---- the saved time ---------------------------------------------------------------------
+
+    // Further ahead than the longest delay is a clock set back or a hand-edited file; left alone it would hold every advert off.
+    private static DateTime SavedTime(EngineHost host, DateTime now)
+    {
+        var text = host.Prefs.GetString(SavedTimeKey);
+        var saved = Parse(text);
+        var latest = Later(now, LongestDelay);
+        if (saved <= latest) return saved;
+        host.Log.Warning($"Interst: the stored {SavedTimeKey} {LogText.Escape(text)} is more than {LongestDelay:0} seconds away; it is brought back to {Format(latest)}.");
+        host.Prefs.SetString(SavedTimeKey, Format(latest));
+        return latest;
+    }
+
+    /// <summary>A request's delay within 0 to <see cref="LongestDelay"/> seconds; anything else is said and brought within.</summary>
+    internal static float Delay(float seconds, Log log)
+    {
+        if (seconds >= 0f && seconds <= LongestDelay) return seconds;
+        var kept = float.IsNaN(seconds) ? 0f : Math.Clamp(seconds, 0f, LongestDelay);
+        log.Warning($"Interst: a delay of {seconds.ToString(CultureInfo.InvariantCulture)} seconds is not from 0 to {LongestDelay:0}; {kept.ToString(CultureInfo.InvariantCulture)} is used.");
+        return kept;
+    }
 
     /// <summary>Whole seconds, local time, the same on every device whatever its language.</summary>
     internal static string Format(DateTime time) => time.ToString("G", CultureInfo.InvariantCulture);

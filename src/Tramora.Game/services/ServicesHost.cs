@@ -5,7 +5,8 @@ namespace Brakmoor.Utils;
 /// <summary>
 /// The running game that the publishing layer's static helpers (<see cref="CustomPrefs"/>,
 /// <see cref="DeviceStorage"/>, the singleton base) work on: the loading scene binds it, and so does
-/// every singleton component when it is created. The latest host bound wins.
+/// every singleton component when it is created. The latest host bound wins. Binding a game takes back
+/// first what it saved at once before its last stop (see <see cref="SaveNowJournal"/>).
 /// </summary>
 public static class ServicesHost
 {
@@ -14,6 +15,7 @@ public static class ServicesHost
     public static void Bind(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        host.System<SaveNowJournal>();
         Current = host;
     }
 

@@ -38,10 +38,25 @@ public sealed class AdSettings
     /// <summary>
     /// Reads <paramref name="defaultsPath"/>, then lays the keys of <c>ads.json</c> in
     /// <paramref name="dataDirectory"/> over it. A missing or unreadable file is skipped with a
-    /// warning, so the game still starts (with adverts that will not load if the key is missing).
+    /// warning, so the game still starts (with adverts that will not load if the key is missing); a
+    /// key of the wrong type or out of its range is named and the value beneath it kept.
     /// </summary>
     public static AdSettings Load(string? defaultsPath, string? dataDirectory, Log log) =>
-        LayeredSettings.Load<AdSettings>(defaultsPath, dataDirectory, FileName, "Ad settings", log);
+        LayeredSettings.Load<AdSettings>(defaultsPath, dataDirectory, FileName, "Ad settings", log, BrokenRule);
+
+    /// <summary>
+    /// The first rule the timings break, or null. A load that never ends (NaN), a banner that reloads every
+    /// frame or an advert that stays a year are what a slip of the keyboard gives; none is a setting.
+    /// </summary>
+    public static string? BrokenRule(AdSettings s) =>
+        Seconds(nameof(LoadDelaySeconds), s.LoadDelaySeconds, 0f, 60f)
+        ?? Seconds(nameof(RewardedDurationSeconds), s.RewardedDurationSeconds, 0f, 600f)
+        ?? Seconds(nameof(FullScreenAutoCloseSeconds), s.FullScreenAutoCloseSeconds, 0f, 600f)
+        ?? Seconds(nameof(BannerRefreshSeconds), s.BannerRefreshSeconds, 1f, 3600f)
+        ?? (s.RewardAmount < 0 ? $"\"{nameof(RewardAmount)}\" must not be below 0" : null);
+
+    private static string? Seconds(string key, float value, float min, float max) =>
+        value >= min && value <= max ? null : $"\"{key}\" must be a number of seconds from {min:0} to {max:0}";
 
     /// <summary>A form of a key or id that is safe for logs: its first and last two characters.</summary>
     public static string Mask(string? secret)

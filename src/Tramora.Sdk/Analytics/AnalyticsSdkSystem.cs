@@ -17,8 +17,8 @@ public sealed class AnalyticsSdkSystem : EngineSystem
     protected override void Attached()
     {
         var directory = Host.DataDirectory;
-        First = new FirstAnalyticsStandIn(directory == null ? null : Path.Combine(directory, FirstAnalyticsStandIn.FileName), Host.Clock);
-        Second = new SecondAnalyticsStandIn(directory == null ? null : Path.Combine(directory, SecondAnalyticsStandIn.FileName), Host.Clock);
+        First = new FirstAnalyticsStandIn(directory == null ? null : Path.Combine(directory, FirstAnalyticsStandIn.FileName), Host.Clock, Host.Log);
+        Second = new SecondAnalyticsStandIn(directory == null ? null : Path.Combine(directory, SecondAnalyticsStandIn.FileName), Host.Clock, log: Host.Log);
         AnalyticsSdks.First = First;
         AnalyticsSdks.Second = Second;
         AnalyticsSdks.Log = Host.Log;

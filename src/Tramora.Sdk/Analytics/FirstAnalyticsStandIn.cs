@@ -18,9 +18,10 @@ public sealed class FirstAnalyticsStandIn : IAnalyticsLogger, IAnalyticsSetup, I
     private readonly Dictionary<string, string> _userProperties = new(StringComparer.Ordinal);
 
     /// <param name="path">The file to append to; null keeps nothing on disk.</param>
-    public FirstAnalyticsStandIn(string? path, IClock clock)
+    /// <param name="log">Where trouble with the file is said (once, and once more when it is over).</param>
+    public FirstAnalyticsStandIn(string? path, IClock clock, Log? log = null)
     {
-        _file = new BackgroundLineWriter(path);
+        _file = new BackgroundLineWriter(path, log == null ? null : message => log.Warning("First analytics: " + message));
         _clock = clock;
     }
 

@@ -21,9 +21,10 @@ public sealed class SecondAnalyticsStandIn : IAnalyticsReporter, IDisposable
     private bool _disposed;
 
     /// <param name="path">The file to append to; null keeps nothing on disk.</param>
-    public SecondAnalyticsStandIn(string? path, IClock clock, double sendInterval = 5.0)
+    /// <param name="log">Where trouble with the file is said (once, and once more when it is over).</param>
+    public SecondAnalyticsStandIn(string? path, IClock clock, double sendInterval = 5.0, Log? log = null)
     {
-        _file = new BackgroundLineWriter(path);
+        _file = new BackgroundLineWriter(path, log == null ? null : message => log.Warning("Second analytics: " + message));
         _clock = clock;
         SendInterval = sendInterval;
     }

@@ -15,11 +15,20 @@ public sealed class VibrationBridge : EngineSystem
 
     public long LastPulseMilliseconds { get; private set; }
 
+    // A crash in a race pulses; the line is made again only for a pulse of another length.
+    private string? _line;
+    private long _lineMilliseconds;
+
     public void Vibrate(long milliseconds)
     {
         PulseCount++;
         LastPulseMilliseconds = milliseconds;
-        Host.Log.Info($"Vibration pulse of {milliseconds} ms");
+        if (_line == null || _lineMilliseconds != milliseconds)
+        {
+            _line = $"Vibration pulse of {milliseconds} ms";
+            _lineMilliseconds = milliseconds;
+        }
+        Host.Log.Info(_line);
         Pulsed?.Invoke(milliseconds);
     }
 }

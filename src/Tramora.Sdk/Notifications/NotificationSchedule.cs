@@ -13,13 +13,24 @@ internal sealed class NotificationSchedule
     public int NextId = 1;
     public List<ScheduledNotification> Notifications = new();
 
+    /// <summary>The longest repeat the package keeps: a year. The shortest is a second.</summary>
+    public static readonly TimeSpan LongestRepeat = TimeSpan.FromDays(365);
+
     /// <summary>
     /// Reads the file at <paramref name="path"/>; a missing one is an empty schedule. A file that
-    /// cannot be read is moved aside (kept, so it can still be looked at), a warning is logged, and
-    /// the schedule starts empty. No other file is touched.
+    /// cannot be read, or is not a regular file, is moved aside (kept, so it can still be looked at), a
+    /// warning is logged, and the schedule starts empty. A notification that cannot be kept (no title,
+    /// a repeat outside 1 second to 365 days) is dropped with a warning naming it; the others stay.
+    /// No other file is touched.
     /// </summary>
     public static NotificationSchedule Load(string path, Log log, DateTime utcNow)
     {
+        var problem = RegularFile.Problem(path);
+        if (problem != null)
+        {
+            SetAside(path, log, utcNow, problem);
+            return new NotificationSchedule();
+        }
         string text;
         try
         {
@@ -31,29 +42,39 @@ internal sealed class NotificationSchedule
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside(path, log, utcNow);
+            SetAside(path, log, utcNow, e.Message);
             return new NotificationSchedule();
         }
 
-        if (!Json.TryDeserialize<NotificationSchedule>(text, out var schedule) || schedule == null || !schedule.IsWhole())
+        if (!Json.TryDeserialize<NotificationSchedule>(text, out var schedule) || schedule == null || schedule.Notifications == null)
         {
-            SetAside(path, log, utcNow);
+            SetAside(path, log, utcNow, null);
             return new NotificationSchedule();
         }
+        schedule.DropWhatCannotBeKept(path, log);
         schedule.Repair();
         return schedule;
     }
 
-    private bool IsWhole()
+    private void DropWhatCannotBeKept(string path, Log log)
     {
-        if (Notifications == null) return false;
-        foreach (var n in Notifications)
+        for (var i = Notifications.Count - 1; i >= 0; i--)
         {
-            if (n == null || n.Title == null || n.Text == null) return false;
-            if (double.IsNaN(n.RepeatSeconds) || double.IsInfinity(n.RepeatSeconds) || n.RepeatSeconds < 0) return false;
+            var n = Notifications[i];
+            var problem = n == null ? "is empty"
+                : n.Title == null || n.Text == null ? "has no title or no text"
+                : !IsRepeat(n.RepeatSeconds) ? "repeats every " + n.RepeatSeconds.ToString("R", CultureInfo.InvariantCulture)
+                    + " seconds, where a notification repeats every 1 second to 365 days, or not at all (0)"
+                : null;
+            if (problem == null) continue;
+            var name = n == null ? $"Entry {i + 1}" : $"Notification {n.Id} (\"{n.Title}\")";
+            log.Warning($"Notification schedule: {path}: {name} {problem}; it is dropped, the others are kept.");
+            Notifications.RemoveAt(i);
         }
-        return true;
     }
+
+    /// <summary>0 for a one-off, else from a second to a year: shorter would fire every frame, longer past the calendar.</summary>
+    public static bool IsRepeat(double seconds) => seconds == 0 || (seconds >= 1 && seconds <= LongestRepeat.TotalSeconds);
 
     // Times written without a zone are taken as universal, as they were written; ids stay unique.
     private void Repair()
@@ -67,19 +88,12 @@ internal sealed class NotificationSchedule
         if (NextId < 1) NextId = 1;
     }
 
-    private static void SetAside(string path, Log log, DateTime utcNow)
+    private static void SetAside(string path, Log log, DateTime utcNow, string? reason)
     {
-        var stamp = utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var backup = path + ".corrupt-" + stamp;
-        for (var n = 1; File.Exists(backup); n++) backup = path + ".corrupt-" + stamp + "-" + n;
-        try
-        {
-            File.Move(path, backup);
-            log.Warning($"Notification schedule could not be read; starting with none (kept as {Path.GetFileName(backup)})");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning("Notification schedule could not be read; starting with none");
-        }
+        var backup = DamagedFile.SetAside(path, utcNow);
+        var why = reason == null ? "" : ": " + reason;
+        log.Warning(backup == null
+            ? "Notification schedule could not be read; starting with none" + why
+            : $"Notification schedule could not be read; starting with none (kept as {backup}){why}");
     }
 }

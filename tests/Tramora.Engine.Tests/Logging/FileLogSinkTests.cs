@@ -61,17 +61,26 @@ public sealed class FileLogSinkTests : IDisposable
     [Theory]
     [InlineData("")]
     [InlineData("not-a-directory/tramora.log")]
-    public void AFileThatCannotBeOpenedIsIgnored(string relative)
+    public void AFileThatCannotBeWrittenIsSaidOnceOnTheTerminal(string relative)
     {
         File.WriteAllText(_dir.File("not-a-directory"), "");
         // "" points the sink at the directory itself.
         var path = relative == "" ? _dir.Path : _dir.File(relative);
-        var sink = new FileLogSink(path);
+        var terminal = new StringWriter();
+        var sink = new FileLogSink(path, terminal: terminal);
 
         sink.Write(LogLevel.Error, "nowhere to go");
         sink.Flush();
+        sink.Write(LogLevel.Error, "still nowhere");
+        sink.Flush();
         sink.Dispose();
         sink.Write(LogLevel.Info, "after dispose");
+
+        var said = terminal.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, said.Length);
+        Assert.StartsWith($"[warning] Log file: {path} cannot be written (", said[0]);
+        Assert.EndsWith("; its lines are kept and tried again every 5 s.", said[0]);
+        Assert.Equal($"[warning] Log file: {path}: 2 lines could not be written and are lost.", said[1]);
     }
 
     private sealed class SettableTime : TimeProvider

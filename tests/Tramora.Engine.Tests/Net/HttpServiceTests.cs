@@ -124,6 +124,96 @@ public sealed class HttpServiceTests : IDisposable
         Assert.Equal(["/online"], _server.Requests.Select(r => r.Path));
     }
 
+    [Theory]
+    [InlineData("X-Player", "ann\r\nX-Injected: yes")]
+    [InlineData("X-Player", "ann\nX-Injected: yes")]
+    [InlineData("X-Player", "ann\u0000")]
+    [InlineData("X-Player", "Zo\u00eb")]
+    [InlineData("X-Injected: yes\r\nX-Player", "ann")]
+    [InlineData("X Player", "ann")]
+    [InlineData("", "ann")]
+    public void AHeaderThatCouldBreakTheRequestIsRefusedBeforeAnythingIsSent(string name, string value)
+    {
+        var request = HttpRequest.Get(_server.BaseUrl + "h").WithHeader(name, value);
+
+        Assert.NotNull(HttpService.Problem(request));
+        Assert.Equal(HttpResponse.InvalidRequestError, Await(_http.Send(request)).Error);
+        Assert.Empty(_server.Requests);
+    }
+
+    [Fact]
+    public void AContentTypeGoesOutOnAGetToo()
+    {
+        var response = Await(_http.Send(HttpRequest.Get(_server.BaseUrl + "typed").WithHeader("Content-Type", "application/json")));
+
+        Assert.True(response.IsSuccess);
+        var received = Assert.Single(_server.Requests);
+        Assert.Equal(("GET", "application/json", ""), (received.Method, received.Headers["Content-Type"], received.Body));
+    }
+
+    [Theory]
+    [InlineData(RedirectRule.SameOrigin, "GET", 302, "same", "/landed", "GET")]
+    [InlineData(RedirectRule.SameOrigin, "POST", 307, "same", "/landed", "POST")]
+    [InlineData(RedirectRule.SameOrigin, "POST", 303, "same", "/landed", "GET")]
+    [InlineData(RedirectRule.SameOrigin, "GET", 302, "other", null, null)]
+    [InlineData(RedirectRule.SameOrigin, "POST", 308, "other", null, null)]
+    [InlineData(RedirectRule.None, "GET", 302, "same", null, null)]
+    public void RedirectsAreFollowedOnlyWithinTheOriginAndOnlyWhenTheRequestAllows(
+        RedirectRule rule, string method, int status, string where, string? landedPath, string? landedMethod)
+    {
+        using var other = new LocalHttpServer();
+        var target = (where == "same" ? _server.BaseUrl : other.BaseUrl) + "landed";
+        _server.Respond = r => r.Path == "/moved" ? (status, "moved") : (200, "landed");
+        _server.ReplyHeaders = r => r.Path == "/moved" ? new Dictionary<string, string> { ["Location"] = target } : new Dictionary<string, string>();
+        var request = method == "POST" ? HttpRequest.Post(_server.BaseUrl + "moved", "{\"n\":1}") : HttpRequest.Get(_server.BaseUrl + "moved");
+        request.Redirects = rule;
+        request.WithHeader("Authorization", "Bearer s3cr3t");
+
+        var response = Await(_http.Send(request));
+
+        Assert.Empty(other.Requests);
+        if (landedPath == null)
+        {
+            Assert.Equal((status, "moved"), (response.StatusCode, response.Text));
+            Assert.Equal(target, response.Headers["Location"]);
+            Assert.Single(_server.Requests);
+            return;
+        }
+        Assert.Equal((200, "landed"), (response.StatusCode, response.Text));
+        var landed = _server.Requests.Last();
+        Assert.Equal((landedPath, landedMethod), (landed.Path, landed.Method));
+        Assert.Equal("Bearer s3cr3t", landed.Headers["Authorization"]);
+        Assert.Equal(landedMethod == "POST" ? "{\"n\":1}" : "", landed.Body);
+    }
+
+    [Fact]
+    public void ARedirectLoopEndsWithTheLastRedirectAsTheAnswer()
+    {
+        _server.Respond = _ => (302, "again");
+        _server.ReplyHeaders = _ => new Dictionary<string, string> { ["Location"] = _server.BaseUrl + "loop" };
+
+        var response = Await(_http.Send(HttpRequest.Get(_server.BaseUrl + "loop")));
+
+        Assert.Equal(302, response.StatusCode);
+        Assert.Equal(HttpService.MaxRedirects + 1, _server.Requests.Count);
+    }
+
+    [Theory]
+    [InlineData(false, 2000, true, 2000)]
+    [InlineData(true, 2000, true, -1)]
+    [InlineData(false, 1000, false, 1000)]
+    [InlineData(true, 1000, false, 1000)]
+    public void ABodyLongerThanTheLimitIsNotRead(bool chunked, int size, bool tooLarge, long length)
+    {
+        _server.Chunked = chunked;
+        _server.Respond = _ => (200, new string('x', size));
+
+        var response = Await(_http.Send(new HttpRequest(HttpVerb.Get, _server.BaseUrl + "big") { MaxResponseBytes = 1000 }));
+
+        Assert.Equal((200, tooLarge, length), (response.StatusCode, response.IsTooLarge, response.BodyLength));
+        Assert.Equal(tooLarge ? "" : new string('x', size), response.Text);
+    }
+
     private HttpResponse Await(HttpOperation operation)
     {
         Assert.True(SpinUntil(() =>

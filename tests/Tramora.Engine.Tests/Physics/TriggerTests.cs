@@ -68,6 +68,31 @@ public sealed class TriggerTests
     private static Recorder Rec(SceneObject obj) => obj.GetComponent<Recorder>()!;
 
     [Fact]
+    public void Volumes_that_no_handler_hears_are_not_paired_until_one_has_a_handler()
+    {
+        var host = NewHost();
+        var world = host.Engine.System<PhysicsWorld>();
+        var a = host.Engine.CreateObject("wreck a");
+        a.AddComponent<SphereVolume>().Radius = 1f;
+        var b = host.Engine.CreateObject("wreck b");
+        b.Position = new Vector3(0.5f, 0, 0);
+        b.AddComponent<SphereVolume>().Radius = 1f;
+
+        host.Step(3);
+        Assert.Equal(0, world.ContactCount);
+
+        var heard = a.AddComponent<Recorder>();
+        host.Step();
+        Assert.Equal(1, world.ContactCount);
+        Assert.Equal(new[] { "+wreck b" }, heard.Events);
+
+        host.Engine.DestroyNow(heard);
+        host.Step();
+        Assert.Equal(0, world.ContactCount);
+        NoErrors();
+    }
+
+    [Fact]
     public void A_volume_passing_through_another_enters_and_leaves_once_on_both_sides()
     {
         var host = NewHost();

@@ -107,13 +107,7 @@ public sealed class PreferencesStoreTests : IDisposable
     [InlineData("")]
     [InlineData("{\"a\":{\"t\":\"i\",")]
     [InlineData("[1,2]")]
-    [InlineData("{\"a\":5}")]
-    [InlineData("{\"a\":{\"t\":\"x\",\"v\":1}}")]
-    [InlineData("{\"a\":{\"t\":\"i\",\"v\":1.5}}")]
-    [InlineData("{\"a\":{\"t\":\"i\",\"v\":4294967296}}")]
-    [InlineData("{\"a\":{\"t\":\"s\",\"v\":3}}")]
-    [InlineData("{\"a\":{\"t\":\"f\",\"v\":\"fast\"}}")]
-    [InlineData("{\"ok\":{\"t\":\"i\",\"v\":1},\"a\":{\"t\":\"i\"}}")]
+    [InlineData("\"prefs\"")]
     public void AnUnreadableFileIsSetAsideAndTheStoreStartsEmpty(string content)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
@@ -122,7 +116,6 @@ public sealed class PreferencesStoreTests : IDisposable
         var store = Open();
 
         Assert.False(store.HasKey("a"));
-        Assert.False(store.HasKey("ok"));
         Assert.False(File.Exists(PrefsPath));
         var backup = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!, "prefs.json.corrupt-*"));
         Assert.Equal(content, File.ReadAllText(backup));
@@ -134,6 +127,69 @@ public sealed class PreferencesStoreTests : IDisposable
         store.Save();
         Assert.Equal(3, Open().GetInt("a"));
         Assert.True(File.Exists(backup));
+    }
+
+    [Theory]
+    [InlineData("5", "not in the form {\"t\":kind,\"v\":value}")]
+    [InlineData("{\"t\":\"i\"}", "not in the form {\"t\":kind,\"v\":value}")]
+    [InlineData("{\"t\":\"x\",\"v\":1}", "unknown kind \"x\"")]
+    [InlineData("{\"t\":\"i\",\"v\":1.5}", "1.5 is not a 32-bit integer")]
+    [InlineData("{\"t\":\"i\",\"v\":1e12}", "1e12 is not a 32-bit integer")]
+    [InlineData("{\"t\":\"s\",\"v\":3}", "3 is not a text")]
+    [InlineData("{\"t\":\"f\",\"v\":\"fast\"}", "\"fast\" is not a float")]
+    public void AnEntryThatDoesNotReadIsDroppedAndNamedAndEveryOtherIsKept(string entry, string reason)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        var content = "{\"Coins\":{\"t\":\"i\",\"v\":120},\"Bad\":" + entry + ",\"Name\":{\"t\":\"s\",\"v\":\"Ann\"}}";
+        File.WriteAllText(PrefsPath, content);
+
+        var store = Open();
+
+        Assert.Equal((120, "Ann", false), (store.GetInt("Coins"), store.GetString("Name"), store.HasKey("Bad")));
+        var backup = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!, "prefs.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(backup));
+        var (level, message) = Assert.Single(_logged.Lines);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Equal(
+            $"Preferences file: 1 of its entries could not be read and are dropped: \"Bad\" ({reason}). The other 2 are kept; the file as it was is kept as {Path.GetFileName(backup)}.",
+            message);
+
+        // The file is written again without the bad entry at the first chance.
+        TickAndWait(store, 0.0);
+        Assert.DoesNotContain("Bad", File.ReadAllText(PrefsPath));
+        Assert.Equal(120, Open().GetInt("Coins"));
+    }
+
+    [Fact]
+    public void AFileThatBreaksOffKeepsTheEntriesBeforeTheBreak()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        File.WriteAllText(PrefsPath, "{\"Coins\":{\"t\":\"i\",\"v\":120},\"LevelNumber\":{\"t\":\"i\",\"v\":4},\"Na");
+
+        var store = Open();
+
+        Assert.Equal((120, 4), (store.GetInt("Coins"), store.GetInt("LevelNumber")));
+        Assert.Contains("could not be read and are dropped: everything from byte", Assert.Single(_logged.Lines).Message);
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("directory")]
+    public async Task WhatIsNotARegularFileIsSetAsideWithoutWaitingOnIt(string kind)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        SpecialFiles.Make(kind, PrefsPath);
+
+        // A pipe opened for reading would wait for a writer that never comes.
+        var store = await SpecialFiles.Within(Open, "opening the store on a " + kind);
+
+        var backup = Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(PrefsPath)!, "prefs.json.corrupt-*"));
+        Assert.Equal(
+            $"Preferences file could not be read; starting empty (kept as {Path.GetFileName(backup)}): {PrefsPath} {SpecialFiles.Described(kind)}",
+            Assert.Single(_logged.Lines).Message);
+        store.SetInt("a", 3);
+        store.Save();
+        Assert.Equal(3, Open().GetInt("a"));
     }
 
     [Fact]
@@ -213,17 +269,62 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFailedSaveIsLoggedNotThrown()
+    public void SaveNowHandsTheChangesOverAtTheEndOfTheFrameWithoutWaitingOutTheSecond()
     {
-        // The data folder's place is taken by a file, so neither load nor save can work.
-        File.WriteAllText(_dir.File("data"), "");
+        var store = Open();
+        store.SetInt("laps", 1);
+        TickAndWait(store, 10.0);
+
+        store.SetInt("laps", 2);
+        store.SaveNow();
+        Assert.Equal(1, Open().GetInt("laps"));
+        Assert.True(store.SavedVersion < store.Version);
+
+        TickAndWait(store, 10.01);
+        Assert.Equal(2, Open().GetInt("laps"));
+        Assert.Equal(store.Version, store.SavedVersion);
+
+        // With nothing changed a request writes nothing, and leaves no request behind for a later change.
+        store.SaveNow();
+        store.SetInt("laps", 3);
+        TickAndWait(store, 10.02);
+        Assert.Equal(2, Open().GetInt("laps"));
+    }
+
+    [Fact]
+    public void AFailedSaveIsSaidOnceKeptAndTriedAgainUntilItWorks()
+    {
+        // The data folder's place is taken by a file, so no save can work until it goes.
+        var blocker = _dir.File("data");
+        File.WriteAllText(blocker, "");
         var store = Open();
         store.SetInt("a", 1);
         store.Save();
+        for (var second = 1; second <= 3; second++) TickAndWait(store, second);
 
         var (level, message) = Assert.Single(_logged.Lines);
         Assert.Equal(LogLevel.Warning, level);
-        Assert.StartsWith("Preferences could not be saved", message);
+        Assert.StartsWith("Preferences could not be saved: ", message);
+        Assert.EndsWith("(they are kept, and saving is tried again every second)", message);
+        Assert.True(store.SavedVersion < store.Version);
+
+        File.Delete(blocker);
+        TickAndWait(store, 4.0);
+        Assert.Equal(1, Open().GetInt("a"));
+        Assert.Equal("Preferences are saved again, after 4 failed attempts.", _logged.Lines[^1].Message);
+        Assert.Equal(store.Version, store.SavedVersion);
+    }
+
+    [Fact]
+    public void AQuitThatCannotSaveSaysWhatIsLost()
+    {
+        File.WriteAllText(_dir.File("data"), "");
+        var host = new EngineHost(new EngineHostOptions { DataDirectory = _dir.File("data"), Log = _log });
+        host.Prefs.SetInt("Coins", 40);
+        host.Quit();
+
+        Assert.Equal("Preferences: the changes since the last save could not be written before the quit, and are lost.", _logged.Lines[^1].Message);
+        Assert.Equal(2, _logged.Lines.Count);
     }
 
     private static void TickAndWait(PreferencesStore store, double time)

@@ -176,6 +176,34 @@ public sealed class BindingTests
         Assert.Equal(2, _scene.Messages.Count(m => m == failure));
     }
 
+    [Theory]
+    [InlineData("Tramora.DataBinding.NullToBoolConverter", BindingDirections.Both, true)]
+    [InlineData("Tramora.DataBinding.NullToBoolInverserConverter", BindingDirections.Both, false)]
+    [InlineData("Tramora.DataBinding.NullToBoolConverter", BindingDirections.TargetToSource, null)]
+    public void A_converter_with_no_way_back_is_reported_once_and_nothing_is_written_back(string converter, BindingDirections direction, bool? shown)
+    {
+        var stock = new Inventory();
+        var source = new Shop { Inventory = stock };
+        var label = _scene.Label("Badge");
+        _scene.Bind(new[] { At(_scene.Hold("Source", source), "Model.Inventory") }, new[] { At(label, "Enabled") }, direction, converter);
+        _scene.Host.Step(5);
+        if (shown is { } flag) Assert.Equal(flag, label.Enabled);
+
+        label.Enabled = !label.Enabled;
+        _scene.Host.Step(5);
+        Assert.Same(stock, source.Inventory);
+        if (shown is { } before)
+        {
+            source.Inventory = null;
+            _scene.Host.Step(2);
+            Assert.Equal(!before, label.Enabled);
+        }
+
+        var warning = $"Binding from 'Source/Holder/Model.Inventory' to 'Badge/Label/Enabled': '{converter}' cannot convert back, "
+            + "so nothing is written back to the sources.";
+        Assert.Equal(new[] { (LogLevel.Warning, warning) }, _scene.Log.Lines);
+    }
+
     [Fact]
     public void An_inactive_binding_does_nothing()
     {

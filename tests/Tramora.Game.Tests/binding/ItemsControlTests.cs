@@ -138,12 +138,41 @@ public sealed class ItemsControlTests
         Assert.Same(items, _control.ItemsSourceAsList);
     }
 
-    [Fact]
-    public void A_repeated_element_gets_one_row_and_a_warning()
+    private static readonly object Same = new();
+
+    /// <summary>
+    /// Lists holding one object twice, or equal values, and an edit of each kind; then which of the rows before the
+    /// edit stand at each place after it (-1 for a new row).
+    /// </summary>
+    public static TheoryData<string, object[], Action<ObservableCollection<object>>, int[]> EqualElements => new()
     {
-        Show(new List<string> { "a", "b", "a" });
-        Assert.Equal(new object?[] { "a", "b" }, Rows());
-        Assert.Contains(_world.Sink.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("'a' is already shown"));
+        { "remove the second of the same object twice", new[] { Same, "b", Same }, l => l.RemoveAt(2), new[] { 0, 1 } },
+        { "remove the first of two equal values", new object[] { "a", "b", "a" }, l => l.RemoveAt(0), new[] { 1, 2 } },
+        { "insert a value already there", new object[] { "a", "b" }, l => l.Insert(1, "a"), new[] { 0, -1, 1 } },
+        { "move the same object past itself", new[] { Same, "b", Same }, l => l.Move(0, 1), new[] { 1, -1, 2 } },
+        { "move an equal value to the front", new object[] { "a", "b", "a" }, l => l.Move(2, 0), new[] { -1, 0, 1 } },
+        { "replace with an equal value", new object[] { "a", "b" }, l => l[1] = "a", new[] { 0, -1 } },
+        { "replace one of the same object twice", new[] { Same, Same }, l => l[0] = "c", new[] { -1, 1 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(EqualElements))]
+    public void Equal_elements_each_get_a_row_that_stays_in_step_with_the_list(string name, object[] elements, Action<ObservableCollection<object>> edit, int[] kept)
+    {
+        var items = new ObservableCollection<object>(elements);
+        Show(items);
+        Assert.True(items.SequenceEqual(Rows()), name);
+        var before = _control.Owner.Children.ToList();
+
+        edit(items);
+        _world.Step();
+
+        Assert.True(items.SequenceEqual(Rows()), name);
+        var after = _control.Owner.Children;
+        Assert.Equal(kept, after.Select(r => before.IndexOf(r)));
+        Assert.Equal(before.Count - kept.Count(k => k >= 0), before.Count(r => r.IsDestroyed));
+        Assert.Equal(items.Count, _control.ItemCount);
+        Assert.DoesNotContain(_world.Sink.Lines, l => l.Level != LogLevel.Info);
     }
 
     [Fact]

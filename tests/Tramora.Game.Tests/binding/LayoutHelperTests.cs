@@ -28,8 +28,10 @@ public sealed class LayoutHelperTests
     [Theory]
     [InlineData(1f, -900f, 4000f, 0f, 50f - 1920f)]
     [InlineData(1f, 4000f, -900f, 1080f - 50f, 0f)]
-    [InlineData(2f, 4000f, 4000f, (1080f - 50f) / 2f, (50f - 1920f) / 2f)]
-    public void A_dragged_panel_keeps_its_anchor_on_screen_with_fifty_pixels_to_the_right_and_below(float scale, float dx, float dy, float x, float y)
+    [InlineData(2f, 4000f, 4000f, 1080f - 50f, 50f - 1920f)]
+    [InlineData(2f, -900f, -900f, 0f, 0f)]
+    [InlineData(0.5f, 4000f, 4000f, 1080f - 50f, 50f - 1920f)]
+    public void A_dragged_panels_limits_are_the_same_screen_pixels_at_every_interface_scale(float scale, float dx, float dy, float x, float y)
     {
         var world = new UiWorld(canvasScale: scale);
         var panel = world.Panel("Panel", 100, -100, 300, 200);

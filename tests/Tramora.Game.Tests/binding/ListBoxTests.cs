@@ -128,6 +128,50 @@ public sealed class ListBoxTests
         Assert.Empty(_list.SelectedItems);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_selection_reads_the_same_while_it_stays_so_a_control_showing_it_rebuilds_only_when_it_changes(bool multi)
+    {
+        _list.AllowMultiSelect = multi;
+        Show("a", "b", "c");
+        var picked = UiBuilder.CreateBox(_world.Root, "Picked").Owner.AddComponent<ItemsControl>();
+        var chip = new SceneObject("Chip");
+        chip.AddComponent<RectBox>();
+        chip.AddComponent<BindingContext>();
+        picked.ItemTemplate.Value = chip;
+        picked.ItemsSourceEndpoint.Object.Value = _list.Owner;
+        picked.ItemsSourceEndpoint.ComponentName.Value = nameof(ListBoxControl);
+        picked.ItemsSourceEndpoint.Path.Value = nameof(ListBoxControl.SelectedItems);
+        var updates = 0;
+        picked.onUpdate.AddListener(() => updates++);
+        Presenter(0).IsSelected = true;
+        Presenter(2).IsSelected = true;
+        _world.Step(3);
+        var chips = picked.Owner.Children.ToList();
+        var seen = updates;
+        var selection = new BindingEndpoint(_list.Owner, nameof(ListBoxControl), nameof(ListBoxControl.SelectedItems));
+        selection.Refresh();
+        selection.Commit();
+
+        _world.Step(30);
+
+        Assert.Same(_list.SelectedItems, _list.SelectedItems);
+        Assert.False(selection.Refresh());
+        Assert.Equal(seen, updates);
+        Assert.Equal(chips, picked.Owner.Children);
+        Assert.All(chips, c => Assert.False(c.IsDestroyed));
+        Assert.Equal(multi ? new object?[] { "a", "c" } : new object?[] { "c" }, Chips());
+
+        // It still follows a change of the selection.
+        Presenter(1).IsSelected = true;
+        Presenter(2).IsSelected = false;
+        _world.Step();
+        Assert.Equal(multi ? new object?[] { "a", "b" } : new object?[] { "b" }, Chips());
+
+        object?[] Chips() => picked.Owner.Children.Select(c => c.GetComponent<BindingContext>()!.Value).ToArray();
+    }
+
     [Fact]
     public void After_every_rebuild_the_list_scrolls_back_to_the_top()
     {

@@ -145,6 +145,85 @@ public sealed class ToolTipTests
         Assert.Single(_world.Root.Children, c => c.Name.StartsWith("TipPanel"));
     }
 
+    [Theory]
+    [InlineData("its object is destroyed", true)]
+    [InlineData("the tip is destroyed", true)]
+    [InlineData("its row is destroyed", true)]
+    [InlineData("its object is hidden", true)]
+    [InlineData("its object is hidden", false)]
+    [InlineData("its row is destroyed", false)]
+    public void A_tip_whose_element_goes_closes_its_panel_at_once_or_never_opens(string what, bool shown)
+    {
+        var row = _world.Panel("Row", 100, -300, 400, 200);
+        var cell = _world.Panel("Cell", 0, 0, 400, 200, row.Owner);
+        var tip = cell.Owner.AddComponent<ToolTip>();
+        tip.Text = "Cell";
+        _world.Step();
+        Over(cell);
+        _world.Step(shown ? 15 : 5);
+        var panel = Panel;
+        Assert.Equal(shown, panel != null);
+
+        switch (what)
+        {
+            case "its object is destroyed": _world.Engine.Destroy(cell.Owner); break;
+            case "the tip is destroyed": _world.Engine.Destroy(tip); break;
+            case "its row is destroyed": _world.Engine.Destroy(row.Owner); break;
+            default: cell.Owner.SetActive(false); break;
+        }
+        _world.Step();
+
+        Assert.Null(Panel);
+        Assert.Null(_controller.ShownToolTip);
+        if (panel != null) Assert.True(panel.IsDestroyed);
+        _world.Step(30);
+        Assert.Null(Panel);
+    }
+
+    [Fact]
+    public void A_panel_destroyed_by_something_else_is_forgotten_and_the_tip_opens_a_new_one()
+    {
+        Over(_element);
+        _world.Step(15);
+        var panel = Panel!;
+
+        _world.Engine.Destroy(panel);
+        _world.Step();
+        Assert.Null(Panel);
+        Assert.Null(_controller.ShownToolTip);
+        Away();
+        _world.Step(3);
+        Over(_element);
+        _world.Step(15);
+
+        Assert.NotNull(Panel);
+        Assert.NotSame(panel, Panel);
+    }
+
+    [Theory]
+    [InlineData("the same tip")]
+    [InlineData("another tip")]
+    public void A_tip_entered_again_during_the_delay_opens_its_delay_after_the_last_entry(string next)
+    {
+        var other = _world.Panel("Other", 100, -400, 200, 100);
+        var otherTip = other.Owner.AddComponent<ToolTip>();
+        otherTip.Text = "Other";
+        _world.Step();
+        Over(_element);
+        _world.Step(5);
+        Away();
+        _world.Step(2);
+
+        // Entered again 0.07 s after the first entry: the first entry's opening, due at 0.1 s, must not come.
+        Over(next == "the same tip" ? _element : other);
+        _world.Step(6);
+        Assert.Null(Panel);
+        _world.Step(8);
+
+        Assert.NotNull(Panel);
+        Assert.Equal(next == "the same tip" ? "Hello" : "Other", Panel!.GetComponent<BindingContext>()!.Value);
+    }
+
     [Fact]
     public void The_data_is_the_context_value_with_use_binding_context_else_set_data_else_the_text()
     {

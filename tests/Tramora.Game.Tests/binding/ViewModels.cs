@@ -55,6 +55,8 @@ internal sealed class Shop : INotifyPropertyChanged
 
     public bool HasListeners => PropertyChanged != null;
 
+    public int ListenerCount => PropertyChanged?.GetInvocationList().Length ?? 0;
+
     public void Report(string member) => PropertyChanged?.Invoke(this, new PropertyChangedEventArgs(member));
 }
 

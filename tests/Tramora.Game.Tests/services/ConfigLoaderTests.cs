@@ -200,6 +200,38 @@ public sealed class ConfigLoaderTests : IDisposable
     private void Serve(int status, string body) => _server.Respond = _ => (status, body);
 
     /// <summary>A new start of the game on the same device: the loader starts, fetches and is done.</summary>
+    [Theory]
+    [InlineData(-5, -1000000, 0, 0)]
+    [InlineData(100000, 7, 86400, 7)]
+    public void A_document_value_out_of_its_range_is_said_and_stored_within_it(int delay, int startLevel, int storedDelay, int storedStart)
+    {
+        Serve(200, $$"""{"DelayBetweenAdsInSeconds":{{delay}},"StartAdsFromLevel":{{startLevel}}}""");
+        var (world, loader) = Launch();
+
+        Assert.Equal((storedDelay, storedStart), (loader.DelayBetweenAdsInSeconds, loader.StartAdsFromLevel));
+        var warned = new List<string>();
+        if (delay != storedDelay) warned.Add($"ConfigLoader: the document's DelayBetweenAdsInSeconds {delay} is not from 0 to 86400; {storedDelay} is stored.");
+        if (startLevel != storedStart) warned.Add($"ConfigLoader: the document's StartAdsFromLevel {startLevel} is not from 0 to 2147483647; {storedStart} is stored.");
+        Assert.Equal(warned, world.Messages(LogLevel.Warning));
+        Assert.Contains($"DelayBetweenAdsInSeconds = {storedDelay}", world.Messages(LogLevel.Info));
+    }
+
+    [Fact]
+    public void Stored_values_out_of_their_range_are_brought_within_it_at_start()
+    {
+        _device.SetInt(ConfigLoader.DelayBetweenAdsInSecondsKey, -5);
+        _device.SetString(ConfigLoader.StartAdsFromLevelKey, "three");
+        var (world, loader) = Launch(offline: true);
+
+        Assert.Equal((0, 0), (loader.DelayBetweenAdsInSeconds, loader.StartAdsFromLevel));
+        Assert.Equal(
+            [
+                "ConfigLoader: the stored DelayBetweenAdsInSeconds -5 is below 0; it is set to 0.",
+                "ConfigLoader: the stored StartAdsFromLevel is the text \"three\", which is not a whole number; it is set to 0.",
+            ],
+            world.Messages(LogLevel.Warning));
+    }
+
     private (ServicesWorld World, ConfigLoader Loader) Launch(bool offline = false, string? host = null, bool usePrefs = false)
     {
         var world = new ServicesWorld(_device, offline);

@@ -43,5 +43,30 @@ public sealed class ConfigServerSettingsTests
         Assert.Equal(("https://config.example.com/", "tramora"), Fields(ConfigServerSettings.Load(defaults, data.Path, log)));
     }
 
+    [Theory]
+    [InlineData("""{"GameConfigHost":8765}""", "\"GameConfigHost\" must be a text; it is ignored.")]
+    [InlineData("""{"ConfigProjectName":["runner"]}""", "\"ConfigProjectName\" must be a text; it is ignored.")]
+    [InlineData("directory", " is a directory, not a regular file; skipped.")]
+    [InlineData("pipe", " is a named pipe, not a regular file; skipped.")]
+    public async Task An_override_that_cannot_be_used_is_named_and_the_shipped_values_stay(string overrides, string said)
+    {
+        using var shipped = new TempDirectory();
+        using var data = new TempDirectory();
+        var defaults = Path.Combine(shipped.Path, ConfigServerSettings.FileName);
+        File.WriteAllText(defaults, """{"GameConfigHost":"https://config.example.com/","ConfigProjectName":"tramora"}""");
+        var path = Path.Combine(data.Path, ConfigServerSettings.FileName);
+        if (overrides is "directory" or "pipe") SpecialFiles.Make(overrides, path);
+        else File.WriteAllText(path, overrides);
+        var log = new Log();
+        var lines = new CapturingLogSink();
+        log.AddSink(lines);
+
+        var settings = await SpecialFiles.Within(() => ConfigServerSettings.Load(defaults, data.Path, log), "loading the settings");
+
+        Assert.Equal(("https://config.example.com/", "tramora"), Fields(settings));
+        var expected = said.StartsWith(' ') ? $"Remote config: {path}{said}" : $"Remote config: {path}: {said}";
+        Assert.Equal(expected, Assert.Single(lines.Lines).Message);
+    }
+
     private static (string, string) Fields(ConfigServerSettings settings) => (settings.GameConfigHost, settings.ConfigProjectName);
 }

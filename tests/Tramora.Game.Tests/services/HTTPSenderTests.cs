@@ -27,6 +27,7 @@ public sealed class HTTPSenderTests : IDisposable
 
         var received = Assert.Single(_server.Requests);
         Assert.Equal(("GET", "/track", "?a=1&b=2"), (received.Method, received.Path, received.Query));
+        Assert.Equal("application/json", received.Headers["Content-Type"]);
         Assert.Equal("""{"Requests":[]}""", _device.GetString("storage"));
         Assert.Empty(sender.Container.Requests);
         Assert.Contains("VALID !!!!: ok", world.Messages(LogLevel.Info));
@@ -37,7 +38,7 @@ public sealed class HTTPSenderTests : IDisposable
     public void The_stored_queue_has_its_fixed_form()
     {
         var (_, sender) = Start(offline: true);
-        var request = new HTTPRequest("http://h/p",
+        var request = new HTTPRequest("https://h/p",
             new Dictionary<string, string> { ["k"] = "v" },
             new Dictionary<string, string> { ["H"] = "1" },
             HTTPRequest.MethodType.POST, numberAttempts: 7);
@@ -45,7 +46,7 @@ public sealed class HTTPSenderTests : IDisposable
         sender.Send(request);
 
         Assert.Equal(
-            """{"Requests":[{"NumberAttempts":7,"Method":1,"URI":"http://h/p","ParameterKeys":["k"],"ParameterValues":["v"],"ParameterHeaderKeys":["H"],"ParameterHeaderValues":["1"]}]}""",
+            """{"Requests":[{"NumberAttempts":7,"Method":1,"URI":"https://h/p","ParameterKeys":["k"],"ParameterValues":["v"],"ParameterHeaderKeys":["H"],"ParameterHeaderValues":["1"]}]}""",
             _device.GetString("storage"));
     }
 
@@ -70,20 +71,19 @@ public sealed class HTTPSenderTests : IDisposable
     }
 
     [Fact]
-    public void Headers_are_logged_in_order_set_on_the_request_and_credentials_are_masked_in_the_log()
+    public void Headers_are_logged_in_order_and_set_on_the_request_as_given()
     {
         var (world, sender) = Start();
-        var headers = new Dictionary<string, string> { ["Content-Type"] = "application/json", ["X-Player"] = "ann", ["Authorization"] = "Bearer s3cr3t-token" };
+        var headers = new Dictionary<string, string> { ["Content-Type"] = "application/json", ["Accept"] = "text/plain", ["X-Player"] = "ann" };
 
         sender.Send(new HTTPRequest(_server.BaseUrl + "h", new Dictionary<string, string> { ["__json__"] = "{}" }, headers, HTTPRequest.MethodType.POST));
         world.Settle();
 
         var warnings = world.Messages(LogLevel.Warning).ToList();
         var at = warnings.IndexOf("!!!! HEADERS !!!");
-        Assert.Equal(["Content-Type = application/json", "X-Player = ann"], warnings.Skip(at + 1).Take(2));
-        Assert.DoesNotContain(warnings, w => w.Contains("s3cr3t"));
+        Assert.Equal(["Content-Type = application/json", "Accept = text/plain", "X-Player = ***"], warnings.Skip(at + 1));
         var received = Assert.Single(_server.Requests);
-        Assert.Equal(("application/json", "ann", "Bearer s3cr3t-token"), (received.Headers["Content-Type"], received.Headers["X-Player"], received.Headers["Authorization"]));
+        Assert.Equal(("application/json", "text/plain", "ann"), (received.Headers["Content-Type"], received.Headers["Accept"], received.Headers["X-Player"]));
     }
 
     [Theory]
@@ -219,16 +219,21 @@ public sealed class HTTPSenderTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_stored_queue_is_reported_and_replaced_by_an_empty_one_that_works()
+    public void A_damaged_stored_queue_is_kept_aside_and_replaced_by_an_empty_one_that_works()
     {
-        _device.SetString("storage", "{\"Requests\":[{\"URI\":");
+        const string damaged = "{\"Requests\":[{\"URI\":";
+        var aside = HeadlessHost.DefaultStart.ToUniversalTime().ToString("'storage.corrupt-'yyyyMMdd'T'HHmmss'Z'");
+        _device.SetString("storage", damaged);
         var (world, sender) = Start();
 
         Assert.Empty(sender.Container.Requests);
-        Assert.Single(world.Messages(LogLevel.Error));
+        Assert.Equal($"HTTPSender: the stored request queue could not be read; it is kept under \"{aside}\" and the queue starts empty.",
+            Assert.Single(world.Messages(LogLevel.Warning)));
         sender.Send(new HTTPRequest(_server.BaseUrl + "fresh"));
-        Assert.Single(Json.Deserialize<HTTPRequestContainer>(_device.GetString("storage")).Requests);
-        sender.Clear();
+        world.Settle();
+
+        Assert.Equal("/fresh", Assert.Single(_server.Requests).Path);
+        Assert.Equal(damaged, _device.GetString(aside));
         Assert.Equal("""{"Requests":[]}""", _device.GetString("storage"));
     }
 

@@ -143,8 +143,9 @@ public sealed class IntegrationScreensTests : IDisposable
 
         var adMob = setup.AddComponent<SetupAndroidAdMob>();
         Assert.Equal("Android Ad Mob App ID is empty!", Assert.Throws<InvalidOperationException>(adMob.Generate).Message);
-        adMob.AndroidAdMobAppId = "app-id";
+        adMob.AndroidAdMobAppId = "ca-app-pub-3940256099942544~3347511713";
         adMob.Generate();
+        Assert.Contains("Android Ad Mob App ID: ca**********************************13", Messages);
     }
 
     [Fact]
@@ -218,8 +219,9 @@ public sealed class IntegrationScreensTests : IDisposable
     }
 
     [Fact]
-    public void The_advertising_id_shows_on_its_label_and_in_the_log_once_the_device_answers()
+    public void The_advertising_id_shows_masked_on_its_label_and_in_the_log_once_the_device_answers()
     {
+        Engine.System<AdvertisingIdService>().Identifier = "38400000-8cf0-11bd-b23e-10b96e40000d";
         var label = Engine.CreateObject("Label").AddComponent<Label>();
         Engine.CreateObject("Id").AddComponent<AdvertisingIDText>().AdvertisingIdentifierText = label;
         Engine.CreateObject("Bare").AddComponent<AdvertisingIDText>();
@@ -227,8 +229,8 @@ public sealed class IntegrationScreensTests : IDisposable
         Assert.Equal("", label.Text);
 
         _ads.Host.Step();
-        var zeros = AdvertisingIdService.NoIdentifier;
-        Assert.Equal($"Advertising ID: {zeros}, False \n", label.Text);
-        Assert.Equal(2, Messages.Count(m => m == $"advertisingId {zeros} False "));
+        const string masked = "38********************************0d";
+        Assert.Equal($"Advertising ID: {masked}, False \n", label.Text);
+        Assert.Equal(2, Messages.Count(m => m == $"advertisingId {masked} False "));
     }
 }

@@ -197,6 +197,41 @@ public sealed class InterstTests : IDisposable
         Assert.Same(third, Interst.Instance);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 86400f)]
+    [InlineData(-5f, 0f)]
+    [InlineData(-1000000f, 0f)]
+    [InlineData(86401f, 86400f)]
+    public void A_delay_outside_0_to_a_day_is_said_and_brought_within_it(float asked, float used)
+    {
+        var f = new Pacing();
+        f.Prefs.SetString(Interst.SavedTimeKey, "long past");
+        f.Pacer.ShowInterstitial(asked, AdPlacementTypes.victory);
+
+        Assert.Equal(1, f.Forwarded);
+        Assert.Equal(used, f.Pacer.interstitialTime);
+        var warning = Assert.Single(f.Ads.Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Equal($"Interst: a delay of {asked.ToString(System.Globalization.CultureInfo.InvariantCulture)} seconds is not from 0 to 86400; {used.ToString(System.Globalization.CultureInfo.InvariantCulture)} is used.", warning.Message);
+    }
+
+    [Fact]
+    public void A_saved_time_further_ahead_than_the_longest_delay_is_brought_back_to_it()
+    {
+        var f = new Pacing();
+        f.Prefs.SetString(Interst.SavedTimeKey, "01/01/2031 12:00:00");
+        f.Host.Clock.Set(At(12, 0, 3));
+
+        f.Pacer.ShowInterstitial(5f, AdPlacementTypes.fail);
+
+        Assert.Equal(0, f.Forwarded);
+        var latest = Interst.Format(At(12, 0, 3).AddDays(1));
+        Assert.Equal(latest, f.SavedTime);
+        Assert.Equal(
+            $"Interst: the stored SavedTime 01/01/2031 12:00:00 is more than 86400 seconds away; it is brought back to {latest}.",
+            Assert.Single(f.Ads.Log.Lines, l => l.Level == LogLevel.Warning).Message);
+    }
+
     public static TheoryData<float, DateTime> Delays => new()
     {
         { float.NaN, At(12, 0, 0) },

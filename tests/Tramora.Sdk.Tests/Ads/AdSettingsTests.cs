@@ -45,6 +45,50 @@ public sealed class AdSettingsTests : IDisposable
         Assert.DoesNotContain(_sink.Lines, l => l.Message.Contains("half-written"));
     }
 
+    private const string Shipped =
+        """{"SdkKey":"shipped-key","RewardedAdUnitId":"r1","LoadDelaySeconds":2.5,"RewardedDurationSeconds":5,"FullScreenAutoCloseSeconds":0,"BannerRefreshSeconds":30,"RewardAmount":1,"ForceLoadFailure":false}""";
+
+    [Theory]
+    [InlineData("\"LoadDelaySeconds\":\"soon\"", "\"LoadDelaySeconds\" must be a number; the shipped value is kept.")]
+    [InlineData("\"ForceLoadFailure\":1", "\"ForceLoadFailure\" must be true or false; the shipped value is kept.")]
+    [InlineData("\"RewardAmount\":2.5", "\"RewardAmount\" must be a whole number; the shipped value is kept.")]
+    [InlineData("\"SdkKey\":7", "\"SdkKey\" must be a text; the shipped value is kept.")]
+    [InlineData("\"SdkKey\":null", "\"SdkKey\" must be a text; the shipped value is kept.")]
+    [InlineData("\"LoadDelaySeconds\":\"NaN\"", "\"LoadDelaySeconds\" must be a number of seconds from 0 to 60; the shipped value is kept.")]
+    [InlineData("\"RewardedDurationSeconds\":1e39", "\"RewardedDurationSeconds\" must be a number of seconds from 0 to 600; the shipped value is kept.")]
+    [InlineData("\"BannerRefreshSeconds\":-5", "\"BannerRefreshSeconds\" must be a number of seconds from 1 to 3600; the shipped value is kept.")]
+    [InlineData("\"FullScreenAutoCloseSeconds\":-1000000", "\"FullScreenAutoCloseSeconds\" must be a number of seconds from 0 to 600; the shipped value is kept.")]
+    [InlineData("\"RewardAmount\":-5", "\"RewardAmount\" must not be below 0; the shipped value is kept.")]
+    [InlineData("\"LoadDelay\":3", "\"LoadDelay\" is not one of these settings; ignored.")]
+    public void A_bad_key_in_the_override_is_named_and_costs_only_itself(string entry, string said)
+    {
+        File.WriteAllText(_defaults.File("ads.json"), Shipped);
+        var overrides = _data.File("ads.json");
+        File.WriteAllText(overrides, "{\"RewardedAdUnitId\":\"r2\"," + entry + "}");
+
+        var settings = AdSettings.Load(_defaults.File("ads.json"), _data.Path, _log);
+
+        var expected = Json.Deserialize<AdSettings>(Shipped);
+        expected.RewardedAdUnitId = "r2";
+        Assert.Equal(Json.Serialize(expected), Json.Serialize(settings));
+        Assert.Equal($"Ad settings: {overrides}: {said}", Assert.Single(_sink.Lines, l => l.Level == LogLevel.Warning).Message);
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("directory")]
+    public async Task An_override_that_is_not_a_regular_file_is_named_and_skipped_without_waiting_on_it(string kind)
+    {
+        File.WriteAllText(_defaults.File("ads.json"), Shipped);
+        var overrides = _data.File("ads.json");
+        SpecialFiles.Make(kind, overrides);
+
+        var settings = await SpecialFiles.Within(() => AdSettings.Load(_defaults.File("ads.json"), _data.Path, _log), "loading the settings from a " + kind);
+
+        Assert.Equal("shipped-key", settings.SdkKey);
+        Assert.Equal($"Ad settings: {overrides} {SpecialFiles.Described(kind)}; skipped.", Assert.Single(_sink.Lines).Message);
+    }
+
     [Fact]
     public void The_shipped_settings_name_a_key_and_all_three_units()
     {

@@ -95,6 +95,40 @@ public sealed class AnalyticsStandInTests : IDisposable
         Assert.Null(AnalyticsSdks.Second);
     }
 
+    [Theory]
+    [InlineData("pipe", FirstAnalyticsStandIn.FileName, "First analytics")]
+    [InlineData("directory", FirstAnalyticsStandIn.FileName, "First analytics")]
+    [InlineData("pipe", SecondAnalyticsStandIn.FileName, "Second analytics")]
+    [InlineData("directory", SecondAnalyticsStandIn.FileName, "Second analytics")]
+    public async Task An_analytics_file_that_cannot_be_written_is_said_once_in_the_log_and_the_quit_does_not_wait_on_it(string kind, string file, string sdk)
+    {
+        var path = _dir.File(file);
+        SpecialFiles.Make(kind, path);
+        var log = new Log();
+        var lines = new CapturingLogSink();
+        log.AddSink(lines);
+
+        await SpecialFiles.Within(() =>
+        {
+            var host = new HeadlessHost(dataDirectory: _dir.Path, log: log);
+            host.Engine.System<AnalyticsSdkSystem>();
+            for (var i = 0; i < 3; i++)
+            {
+                AnalyticsSdks.First!.LogEvent("level_start", Map(("Level", i)));
+                AnalyticsSdks.Second!.ReportEvent("level_start", Map(("Level", i)));
+                AnalyticsSdks.Second!.SendBufferedEvents();
+                host.RunFor(6f);
+            }
+            host.Engine.Quit();
+        }, "a run with its analytics file a " + kind);
+
+        var said = lines.Lines.Where(l => l.Message.Contains(path, StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, said.Length);
+        Assert.Equal(LogLevel.Warning, said[0].Level);
+        Assert.StartsWith($"{sdk}: {path} cannot be written ({path} {SpecialFiles.Described(kind)});", said[0].Message);
+        Assert.Equal($"{sdk}: {path}: 3 lines could not be written and are lost.", said[1].Message);
+    }
+
     [Fact]
     public void The_second_stand_in_allocates_nothing_while_its_timer_finds_nothing_to_send()
     {

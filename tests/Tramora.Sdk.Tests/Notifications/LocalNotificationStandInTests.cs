@@ -71,9 +71,7 @@ public sealed class LocalNotificationStandInTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("[]")]
     [InlineData("null")]
-    [InlineData("""{"NextId":2,"Notifications":[null]}""")]
-    [InlineData("""{"NextId":2,"Notifications":[{"Id":1,"Title":"T","Text":"x","RepeatSeconds":-60}]}""")]
-    [InlineData("""{"NextId":2,"Notifications":[{"Id":1,"Title":null,"Text":"x"}]}""")]
+    [InlineData("""{"NextId":2,"Notifications":null}""")]
     public void A_corrupt_schedule_is_set_aside_with_a_warning_and_nothing_else_is_lost(string contents)
     {
         File.WriteAllText(SchedulePath, contents);
@@ -94,6 +92,44 @@ public sealed class LocalNotificationStandInTests : IDisposable
         package.Flush();
         using var again = new LocalNotificationStandIn(SchedulePath, new ManualClock(HeadlessHost.DefaultStart), _log);
         Assert.Equal("fresh", Assert.Single(again.Pending).Text);
+    }
+
+    [Theory]
+    [InlineData("null", "Entry 2 is empty")]
+    [InlineData("""{"Id":7,"Title":null,"Text":"x","FireTime":"2025-12-31T12:00:00Z"}""", "Notification 7 (\"\") has no title or no text")]
+    [InlineData("""{"Id":7,"Title":"Tramora","Text":"x","FireTime":"2025-12-31T12:00:00Z","RepeatSeconds":-60}""", "Notification 7 (\"Tramora\") repeats every -60 seconds")]
+    [InlineData("""{"Id":7,"Title":"Tramora","Text":"x","FireTime":"2025-12-31T12:00:00Z","RepeatSeconds":1e-9}""", "Notification 7 (\"Tramora\") repeats every 1E-09 seconds")]
+    [InlineData("""{"Id":7,"Title":"Tramora","Text":"x","FireTime":"2025-12-31T12:00:00Z","RepeatSeconds":1e300}""", "Notification 7 (\"Tramora\") repeats every 1E+300 seconds")]
+    [InlineData("""{"Id":7,"Title":"Tramora","Text":"x","FireTime":"2025-12-31T12:00:00Z","RepeatSeconds":9e11}""", "Notification 7 (\"Tramora\") repeats every 900000000000 seconds")]
+    public void A_notification_that_cannot_be_kept_is_dropped_by_name_and_the_start_goes_on_with_the_rest(string entry, string named)
+    {
+        // Both came due while the game was closed, so the start shows them at once.
+        File.WriteAllText(SchedulePath, """{"NextId":9,"Notifications":[{"Id":1,"Title":"Tramora","Text":"kept","FireTime":"2025-12-31T11:00:00Z","RepeatSeconds":86400},""" + entry + "]}");
+
+        var package = Host().Engine.System<LocalNotificationSystem>().Package;
+
+        Assert.Equal(1, Shown("kept"));
+        Assert.Equal("kept", Assert.Single(package.Pending).Text);
+        var warning = Assert.Single(_lines.Lines, l => l.Level == LogLevel.Warning);
+        Assert.StartsWith($"Notification schedule: {SchedulePath}: {named}", warning.Message);
+        Assert.EndsWith("; it is dropped, the others are kept.", warning.Message);
+        Assert.DoesNotContain(_dir.FileNames(), n => n.Contains("corrupt", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("directory")]
+    public async Task A_schedule_that_is_not_a_regular_file_is_set_aside_without_waiting_on_it(string kind)
+    {
+        SpecialFiles.Make(kind, SchedulePath);
+        using var package = await SpecialFiles.Within(() => new LocalNotificationStandIn(SchedulePath, new ManualClock(HeadlessHost.DefaultStart), _log), "loading the schedule from a " + kind);
+
+        var warning = Assert.Single(_lines.Lines, l => l.Level == LogLevel.Warning);
+        Assert.StartsWith("Notification schedule could not be read; starting with none (kept as notifications.json.corrupt-", warning.Message);
+        Assert.EndsWith($"): {SchedulePath} {SpecialFiles.Described(kind)}", warning.Message);
+        Send(package, "fresh", TimeSpan.FromHours(1));
+        package.Flush();
+        Assert.Contains("fresh", File.ReadAllText(SchedulePath));
     }
 
     [Fact]

@@ -14,9 +14,6 @@ namespace Tramora.DataBinding;
 /// </summary>
 public class ItemsControl : Component, ILateFrameStep
 {
-    // Dictionaries take no null key; a null element is shown under this one.
-    private static readonly object NullElement = new();
-
     [Authored] private BindingEndpoint _itemsSourceEndpoint = new();
 
     /// <summary>The template copied for each element.</summary>
@@ -24,7 +21,10 @@ public class ItemsControl : Component, ILateFrameStep
 
     private readonly UiEvent m_OnUpdate = new();
     private readonly CollectionChangeQueue _changes = new();
-    private readonly Dictionary<object, SceneObject> _items = new();
+    // The rows in list order and the element each shows, index for index. Rows are kept by position, not by
+    // element, so a list may hold the same element (or equal ones) more than once.
+    private readonly List<SceneObject> _rows = new();
+    private readonly List<object?> _elements = new();
     private readonly NotifyCollectionChangedEventHandler _onCollectionChanged;
     private int _mainThread = -1;
 
@@ -46,11 +46,15 @@ public class ItemsControl : Component, ILateFrameStep
 
     public INotifyCollectionChanged? ItemsSourceAsNotifyCollectionChanged { get; private set; }
 
-    /// <summary>How many shown elements the control keeps an object for.</summary>
-    public int ItemCount => _items.Count;
+    /// <summary>How many rows the control keeps.</summary>
+    public int ItemCount => _rows.Count;
 
-    /// <summary>The object made for an element, or null when it is not shown.</summary>
-    public SceneObject? ObjectFor(object? element) => _items.TryGetValue(element ?? NullElement, out var obj) ? obj : null;
+    /// <summary>The object made for an element (the first, when the list holds it more than once), or null when it is not shown.</summary>
+    public SceneObject? ObjectFor(object? element)
+    {
+        var index = IndexOf(element);
+        return index < 0 ? null : _rows[index];
+    }
 
     protected override void OnCreated() => BindingLog.Log = Log;
 
@@ -125,20 +129,29 @@ public class ItemsControl : Component, ILateFrameStep
         }
         if (change.OldItems != null)
         {
-            foreach (var old in change.OldItems)
+            for (var i = 0; i < change.OldItems.Count; i++)
             {
-                var key = old ?? NullElement;
-                if (!_items.TryGetValue(key, out var obj)) continue;
-                RemoveChild(obj);
-                _items.Remove(key);
+                // The rows at the change's index, or, for a change that gives none, the first row of an equal element.
+                var index = change.OldStartingIndex >= 0 ? change.OldStartingIndex : IndexOf(change.OldItems[i]);
+                if (index < 0 || index >= _rows.Count) continue;
+                RemoveChild(_rows[index]);
+                _rows.RemoveAt(index);
+                _elements.RemoveAt(index);
             }
         }
         if (change.NewItems != null)
         {
             // A change that gives no index adds at the end.
-            var index = change.NewStartingIndex >= 0 ? change.NewStartingIndex : ChildPanel?.ChildCount ?? 0;
+            var index = change.NewStartingIndex >= 0 ? change.NewStartingIndex : _rows.Count;
             for (var i = 0; i < change.NewItems.Count; i++) CreateChild(change.NewItems[i], index + i);
         }
+    }
+
+    private int IndexOf(object? element)
+    {
+        for (var i = 0; i < _elements.Count; i++)
+            if (Equals(_elements[i], element)) return i;
+        return -1;
     }
 
     /// <summary>The object whose children are the rows.</summary>
@@ -157,7 +170,8 @@ public class ItemsControl : Component, ILateFrameStep
         var panel = ChildPanel;
         if (panel != null)
             for (var i = panel.ChildCount - 1; i >= 0; i--) RemoveChild(panel.GetChild(i));
-        _items.Clear();
+        _rows.Clear();
+        _elements.Clear();
     }
 
     protected void CreateAllRows()
@@ -171,23 +185,21 @@ public class ItemsControl : Component, ILateFrameStep
     protected virtual void CreateChild(object? element, int index)
     {
         var template = ItemTemplate.Value;
-        if (template == null || !CanShow(element)) return;
+        if (template == null) return;
         var copy = Instantiate(template, Owner);
         copy.SiblingIndex = index;
         var context = copy.GetComponent<BindingContext>();
         if (context != null) context.Value = element;
-        Remember(element, copy);
+        Remember(element, copy, index);
     }
 
-    /// <summary>False, with a warning, for an element that is already shown: each element gets one row.</summary>
-    protected bool CanShow(object? element)
+    /// <summary>Keeps a new row at its place among the rows.</summary>
+    protected void Remember(object? element, SceneObject row, int index)
     {
-        if (!_items.ContainsKey(element ?? NullElement)) return true;
-        Log.Warning($"ItemsControl: '{element}' is already shown by '{Owner.Name}'; a list shows each element once.");
-        return false;
+        index = Math.Clamp(index, 0, _rows.Count);
+        _rows.Insert(index, row);
+        _elements.Insert(index, element);
     }
-
-    protected void Remember(object? element, SceneObject row) => _items[element ?? NullElement] = row;
 
     /// <summary>Destroys a row.</summary>
     protected virtual void RemoveChild(SceneObject row) => Discard(row);

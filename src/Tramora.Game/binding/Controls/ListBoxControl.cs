@@ -1,3 +1,4 @@
+using System.Collections.ObjectModel;
 using Tramora.Engine;
 
 namespace Tramora.DataBinding;
@@ -22,6 +23,9 @@ public sealed class ListBoxControl : ItemsControl
 
     private readonly EventHandler _onSelectionChanged;
     private readonly List<ISelectable> m_selectedItems = new();
+    // The elements of m_selectedItems, index for index, as the list box shows them to bindings.
+    private readonly ObservableCollection<object?> _selectedData = new();
+    private readonly ReadOnlyObservableCollection<object?> _selectedItems;
     private ScrollView? m_scrollRect;
     private RectBox? m_contentPanel;
     private ISelectable? m_selectedItem;
@@ -29,13 +33,18 @@ public sealed class ListBoxControl : ItemsControl
     public ListBoxControl()
     {
         _onSelectionChanged = OnSelectionChanged;
+        _selectedItems = new ReadOnlyObservableCollection<object?>(_selectedData);
     }
 
     /// <summary>The element of the primary selection, or null.</summary>
     public object? SelectedItem => m_selectedItem?.GetData();
 
-    /// <summary>The elements of every selected row, in the order they were selected.</summary>
-    public List<object?> SelectedItems => m_selectedItems.ConvertAll(s => s.GetData());
+    /// <summary>
+    /// The elements of every selected row, in the order they were selected. It is one collection for the list box's
+    /// life, reporting each change: a binding polling it sees no change while the selection stays, and an items
+    /// control showing it follows the selection row by row.
+    /// </summary>
+    public ReadOnlyObservableCollection<object?> SelectedItems => _selectedItems;
 
     protected override SceneObject? ChildPanel => m_contentPanel?.Owner;
 
@@ -72,7 +81,7 @@ public sealed class ListBoxControl : ItemsControl
     {
         var template = ItemTemplate.Value;
         var panel = m_contentPanel?.Owner;
-        if (template == null || panel == null || !CanShow(element)) return;
+        if (template == null || panel == null) return;
 
         var item = Instantiate(template, panel);
         if (ItemContainer.Value is { } containerTemplate)
@@ -89,12 +98,12 @@ public sealed class ListBoxControl : ItemsControl
                 var containerLayout = container.GetComponent<LayoutItem>() ?? container.AddComponent<LayoutItem>();
                 containerLayout.MinHeight = itemLayout.MinHeight;
             }
-            Remember(element, container);
+            Remember(element, container, index);
             item.SetParent(container, keepWorldPlacement: false);
         }
         else
         {
-            Remember(element, item);
+            Remember(element, item, index);
             item.SiblingIndex = index;
         }
 
@@ -109,7 +118,7 @@ public sealed class ListBoxControl : ItemsControl
             selectable.IsSelectedChanged -= _onSelectionChanged;
             // A removed row no longer belongs to the selection.
             if (m_selectedItem == selectable) m_selectedItem = null;
-            m_selectedItems.Remove(selectable);
+            Unselect(selectable);
         }
         Discard(row);
     }
@@ -124,19 +133,31 @@ public sealed class ListBoxControl : ItemsControl
                 // Deselecting the old row comes back through this handler and takes it out of the list.
                 if (m_selectedItem != null && m_selectedItem != row) m_selectedItem.IsSelected = false;
                 m_selectedItem = row;
-                m_selectedItems.Clear();
-                m_selectedItems.Add(row);
+                for (var i = m_selectedItems.Count - 1; i >= 0; i--)
+                    if (m_selectedItems[i] != row) Unselect(m_selectedItems[i]);
             }
             else
             {
                 m_selectedItem ??= row;
-                if (!m_selectedItems.Contains(row)) m_selectedItems.Add(row);
+            }
+            if (!m_selectedItems.Contains(row))
+            {
+                m_selectedItems.Add(row);
+                _selectedData.Add(row.GetData());
             }
         }
         else
         {
             if (m_selectedItem == row) m_selectedItem = null;
-            m_selectedItems.Remove(row);
+            Unselect(row);
         }
+    }
+
+    private void Unselect(ISelectable row)
+    {
+        var index = m_selectedItems.IndexOf(row);
+        if (index < 0) return;
+        m_selectedItems.RemoveAt(index);
+        _selectedData.RemoveAt(index);
     }
 }

@@ -5,8 +5,8 @@ namespace Brakmoor.UI.Layout;
 
 /// <summary>
 /// Drags a floating panel with the pointer. The movement is divided by the interface's scale so the panel keeps
-/// up with the pointer, and its anchor stays on screen with 50 pixels to spare on the right and below (for a
-/// panel anchored at the top left of a full-screen parent).
+/// up with the pointer. Its anchored position stays between 0 and the screen's width less 50 across, and between
+/// 50 less the screen's height and 0 down: the same screen pixels at every interface scale.
 /// </summary>
 public sealed class DragRectangle : Component, IDragHandler
 {
@@ -29,9 +29,8 @@ public sealed class DragRectangle : Component, IDragHandler
         var scale = m_scale.GetScale();
         var screen = Host.Input.ScreenSize;
         var old = Target.AnchoredPosition;
-        // The limits are screen pixels turned into the panel's units, so they hold at any interface scale.
-        var x = Math.Clamp(old.X + eventData.Delta.X / scale.X, 0f, MathF.Max(0f, (screen.X - Margin) / scale.X));
-        var y = Math.Clamp(old.Y + eventData.Delta.Y / scale.Y, MathF.Min(0f, (Margin - screen.Y) / scale.Y), 0f);
+        var x = Math.Clamp(old.X + eventData.Delta.X / scale.X, 0f, MathF.Max(0f, screen.X - Margin));
+        var y = Math.Clamp(old.Y + eventData.Delta.Y / scale.Y, MathF.Min(0f, Margin - screen.Y), 0f);
         Target.AnchoredPosition = new Vector2(x, y);
     }
 }

@@ -2,7 +2,11 @@ using Tramora.Engine;
 
 namespace Tramora.DataBinding;
 
-/// <summary>The text settings of a label, as a style keeps them; the defaults are a new label's.</summary>
+/// <summary>
+/// The text settings of a label, as a style keeps them; the defaults are a new label's. There is no align-by-geometry
+/// flag: our labels align by the advance of their glyphs and have no way to align by the drawn shapes, so a style
+/// could only have stored it.
+/// </summary>
 [Serializable]
 public sealed class FontSettings
 {
@@ -20,9 +24,6 @@ public sealed class FontSettings
     public float BestFitMaxSize = 60f;
 
     public UiAlign Alignment = UiAlign.TopLeft;
-
-    /// <summary>Kept with the style; our labels always align by their text boxes.</summary>
-    public bool AlignByGeometry;
 
     public bool RichText = true;
 

@@ -2,7 +2,10 @@ using Tramora.Engine;
 
 namespace Tramora.DataBinding;
 
-/// <summary>A text style: every text setting of a label plus its colour, applied to a label as a whole.</summary>
+/// <summary>
+/// A text style: every text setting of a label plus its colour, applied to a label as a whole. Align-by-geometry is
+/// not among them, since no label can apply it (see <see cref="FontSettings"/>).
+/// </summary>
 [Serializable]
 public sealed class SimpleFontStyle : IApplyResource
 {
@@ -20,8 +23,6 @@ public sealed class SimpleFontStyle : IApplyResource
     public float ResizeTextMaxSize { get => m_FontData.BestFitMaxSize; set => m_FontData.BestFitMaxSize = value; }
 
     public UiAlign Alignment { get => m_FontData.Alignment; set => m_FontData.Alignment = value; }
-
-    public bool AlignByGeometry { get => m_FontData.AlignByGeometry; set => m_FontData.AlignByGeometry = value; }
 
     public float FontSize { get => m_FontData.FontSize; set => m_FontData.FontSize = value; }
 

@@ -25,6 +25,11 @@ public sealed class ToolTip : Component, IPointerEnterHandler, IPointerExitHandl
 
     protected override void OnStarted() => m_controller = GetComponentInParent<ToolTipController>();
 
+    // A tip that is hidden or destroyed hears no pointer exit, so it tells the controller itself.
+    protected override void OnDisabled() => m_controller?.ToolTipRemoved(this);
+
+    protected override void OnDestroyed() => m_controller?.ToolTipRemoved(this);
+
     public void OnPointerEnter(PointerEventData eventData) => m_controller?.ToolTipEnter(this, eventData);
 
     public void OnPointerExit(PointerEventData eventData) => m_controller?.ToolTipExit(this);

@@ -10,4 +10,7 @@ public sealed class ToolTipContainer : Component, IPointerEnterHandler, IPointer
     public void OnPointerEnter(PointerEventData eventData) => Controller?.ToolTipContainerEnter();
 
     public void OnPointerExit(PointerEventData eventData) => Controller?.ToolTipContainerExit(eventData);
+
+    // A panel destroyed by someone else hears no pointer exit either.
+    protected override void OnDestroyed() => Controller?.ToolTipContainerRemoved(Owner);
 }

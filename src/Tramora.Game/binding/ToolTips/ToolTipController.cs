@@ -40,6 +40,8 @@ public sealed class ToolTipController : Component
             m_isToolTipEntered = true;
             return;
         }
+        // The delay runs from the last entry: an opening scheduled by an earlier one would come too soon.
+        CancelDelayed(nameof(OpenToolTipDelayed));
         m_pendingToolTip = tip;
         m_isPendingToolTipEntered = true;
         m_pendingEventData = eventData.Position;
@@ -50,8 +52,27 @@ public sealed class ToolTipController : Component
     {
         Log.Info("ToolTip Exited");
         m_isToolTipEntered = false;
-        if (tip == m_pendingToolTip) ClearPending();
+        if (tip == m_pendingToolTip) CancelPending();
         CallDelayed(nameof(ToolTipExitDelayed), ExitDelay);
+    }
+
+    /// <summary>
+    /// A tip was hidden or destroyed, so no pointer exit will come from it: its panel closes at once, and a pending
+    /// opening is called off.
+    /// </summary>
+    internal void ToolTipRemoved(ToolTip tip)
+    {
+        if (IsDestroyed) return;
+        if (tip == m_pendingToolTip) CancelPending();
+        if (tip == m_toolTip) CloseToolTip();
+    }
+
+    /// <summary>The open panel was destroyed by something else: nothing is shown any more.</summary>
+    internal void ToolTipContainerRemoved(SceneObject panel)
+    {
+        if (IsDestroyed || panel != m_currentVisual) return;
+        m_currentVisual = null;
+        CloseToolTip();
     }
 
     public void ToolTipContainerEnter()
@@ -115,6 +136,12 @@ public sealed class ToolTipController : Component
         m_currentVisual.SetActive(false);
         Destroy(m_currentVisual);
         m_currentVisual = null;
+    }
+
+    private void CancelPending()
+    {
+        CancelDelayed(nameof(OpenToolTipDelayed));
+        ClearPending();
     }
 
     private void ClearPending()

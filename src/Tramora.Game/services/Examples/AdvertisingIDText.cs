@@ -1,7 +1,11 @@
+using Brakmoor.Utils;
 using Tramora.Engine;
 using Tramora.Sdk;
 
-/// <summary>Shows the device's advertising identifier on a label once the device answers, and logs it.</summary>
+/// <summary>
+/// Shows the device's advertising identifier on a label once the device answers, and logs it; masked
+/// in both, as start-up does, because it follows the player from app to app.
+/// </summary>
 public sealed class AdvertisingIDText : Component
 {
     public Label? AdvertisingIdentifierText;
@@ -18,8 +22,10 @@ public sealed class AdvertisingIDText : Component
     private void OnAnswer(string advertisingId, bool trackingEnabled, string error)
     {
         var tracking = trackingEnabled ? "True" : "False";
+        var id = LogText.Mask(advertisingId);
+        error = LogText.Escape(error);
         if (AdvertisingIdentifierText != null && !AdvertisingIdentifierText.IsDestroyed)
-            AdvertisingIdentifierText.Text = "Advertising ID: " + advertisingId + ", " + tracking + " " + error + "\n";
-        _host!.Log.Info("advertisingId " + advertisingId + " " + tracking + " " + error);
+            AdvertisingIdentifierText.Text = "Advertising ID: " + id + ", " + tracking + " " + error + "\n";
+        _host!.Log.Info("advertisingId " + id + " " + tracking + " " + error);
     }
 }

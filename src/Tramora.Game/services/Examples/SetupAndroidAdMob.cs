@@ -1,3 +1,4 @@
+using Brakmoor.Utils;
 using Tramora.Engine;
 
 namespace Quorrel.Examples;
@@ -13,6 +14,6 @@ public sealed class SetupAndroidAdMob : Component
     public void Generate()
     {
         if (string.IsNullOrEmpty(AndroidAdMobAppId)) throw new InvalidOperationException("Android Ad Mob App ID is empty!");
-        Log.Info("Android Ad Mob App ID: " + AndroidAdMobAppId);
+        Log.Info("Android Ad Mob App ID: " + LogText.Mask(AndroidAdMobAppId));
     }
 }

@@ -122,7 +122,8 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// A level that comes in brings every mesh and picture it will show: they go to the graphics card now, in the
-    /// frame that added them, rather than one by one as each piece of track comes into view during the race.
+    /// frame that added them, rather than one by one as each piece of track comes into view during the race; so do
+    /// the meshes of the copies that will join it during the race.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Prepare(RenderWorld world)
@@ -145,6 +146,8 @@ public sealed class SceneRenderer : IDisposable
                     break;
             }
         }
+        var soon = world.MeshesComingSoon;
+        for (var i = 0; i < soon.Count; i++) _meshes.Keep(soon[i]);
         KeepGroundShadows(world);
     }
 

@@ -25,6 +25,8 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<MeshRenderer> _shadowCasters = new();
     private readonly GroundShadows _ground = new();
     private readonly List<Mesh> _groundInView = new();
+    private readonly Dictionary<SceneObject, ExpectedCopies> _expected = new();
+    private readonly List<Mesh> _comingSoon = new();
     private bool _groundStale = true;
     private Vector3 _groundLight;
     private float _groundHeight;
@@ -40,6 +42,53 @@ public sealed class RenderWorld : EngineSystem
     public int RenderersVersion { get; private set; }
 
     public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>
+    /// Meshes of copies that will join the scene during a race (a train respawned, a carriage won with coins),
+    /// made outside it ahead of need: a drawer sends them with the level's rather than in the frame a copy joins.
+    /// </summary>
+    public IReadOnlyList<Mesh> MeshesComingSoon => _comingSoon;
+
+    /// <summary>
+    /// Called by whoever keeps spare copies of <paramref name="template"/>, when it starts keeping them; each call is
+    /// undone by one <see cref="ForgetCopiesOf"/>, so two keepers of the same template may come and go apart.
+    /// </summary>
+    public void ExpectCopiesOf(SceneObject template)
+    {
+        if (_expected.TryGetValue(template, out var known))
+        {
+            known.Keepers++;
+            return;
+        }
+        var expected = new ExpectedCopies();
+        foreach (var r in template.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (r.Mesh != null && !expected.Meshes.Contains(r.Mesh)) expected.Meshes.Add(r.Mesh);
+        _expected[template] = expected;
+        LayOutComingSoon();
+    }
+
+    /// <summary>One keeper of copies of <paramref name="template"/> stopped: once none does, its meshes go when no renderer holds them.</summary>
+    public void ForgetCopiesOf(SceneObject template)
+    {
+        if (!_expected.TryGetValue(template, out var known) || --known.Keepers > 0) return;
+        _expected.Remove(template);
+        LayOutComingSoon();
+    }
+
+    private sealed class ExpectedCopies
+    {
+        public readonly List<Mesh> Meshes = new();
+        public int Keepers = 1;
+    }
+
+    private void LayOutComingSoon()
+    {
+        _comingSoon.Clear();
+        foreach (var expected in _expected.Values)
+            foreach (var mesh in expected.Meshes)
+                if (!_comingSoon.Contains(mesh)) _comingSoon.Add(mesh);
+        RenderersVersion++;
+    }
 
     /// <summary>Enabled particle effects; the drawer shows the live particles of those playing.</summary>
     public IReadOnlyList<ParticleEffect> ParticleEffects => _effects;

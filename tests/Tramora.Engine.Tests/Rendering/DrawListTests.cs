@@ -82,4 +82,36 @@ public sealed class DrawListTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Meshes_of_copies_to_come_are_listed_while_any_keeper_expects_them()
+    {
+        var host = new HeadlessHost();
+        var world = host.Engine.System<RenderWorld>();
+        var template = new SceneObject("Carriage");
+        template.AddComponent<MeshRenderer>().Mesh = Meshes.Box;
+        var wheel = new SceneObject("Wheel");
+        wheel.SetParent(template);
+        wheel.AddComponent<MeshRenderer>().Mesh = Meshes.Cylinder();
+        wheel.SetActive(false);
+        var twin = new SceneObject("Twin");
+        twin.AddComponent<MeshRenderer>().Mesh = Meshes.Box;
+        var version = world.RenderersVersion;
+
+        world.ExpectCopiesOf(template);
+        world.ExpectCopiesOf(template);
+        world.ExpectCopiesOf(twin);
+        Assert.NotEqual(version, world.RenderersVersion);
+        // A switched-off part comes with the copy all the same; a mesh two templates share is sent once.
+        Assert.Equal(2, world.MeshesComingSoon.Count);
+        Assert.Contains(Meshes.Box, world.MeshesComingSoon);
+
+        world.ForgetCopiesOf(twin);
+        world.ForgetCopiesOf(template);
+        Assert.Equal(2, world.MeshesComingSoon.Count);
+        world.ForgetCopiesOf(template);
+        Assert.Empty(world.MeshesComingSoon);
+        world.ForgetCopiesOf(template);
+        Assert.Empty(world.MeshesComingSoon);
+    }
 }

@@ -53,6 +53,6 @@ public sealed class RaceCoinsUI : Component, IFrameStep
         var coins = RaceCoins();
         if (coins == _shown) return;
         _shown = coins;
-        if (_coinsCountText != null) _coinsCountText.Text = coins.ToString();
+        if (_coinsCountText != null) _coinsCountText.Text = NumberText.Of(coins);
     }
 }

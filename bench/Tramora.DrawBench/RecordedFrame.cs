@@ -30,6 +30,7 @@ internal sealed class RecordedFrame
         var sun = light != null ? light.Color * light.Intensity : new Color(0.6f, 0.6f, 0.6f);
         var ambient = light?.Ambient ?? new Color(0.5f, 0.5f, 0.55f);
         var toLight = -Vector3.Normalize(world.LightDirection);
+        foreach (var mesh in world.StaticBatches) frame.AddMesh(frame.Opaque, mesh, Matrix4x4.Identity, Color.White, true, viewProjection, sun, ambient, toLight);
         foreach (var r in world.Opaque) frame.Add(frame.Opaque, r, eye, viewProjection, sun, ambient, toLight);
         foreach (var r in world.Transparent) frame.Add(frame.Blended, r, eye, viewProjection, sun, ambient, toLight);
         var flatten = FlatShadow.Projection(world.LightDirection, world.ShadowHeight);

@@ -28,6 +28,7 @@ public sealed class SceneRenderer : IDisposable
     private long _frame;
     private int _preparedFor = -1;
     private int _groundPreparedFor = -1;
+    private int _batchesPreparedFor = -1;
     private bool _batchPending;
     private long _driverTicks;
     private Vector3 _eye;
@@ -105,6 +106,7 @@ public sealed class SceneRenderer : IDisposable
         {
             world.PrepareDrawLists();
             if (world.GroundShadowsVersion != _groundPreparedFor) KeepGroundShadows(world);
+            if (world.StaticBatchesVersion != _batchesPreparedFor) KeepStaticBatches(world);
             Begin3D(world, camera);
             DrawOpaque(world);
             DrawShadows(world);
@@ -149,6 +151,14 @@ public sealed class SceneRenderer : IDisposable
         var soon = world.MeshesComingSoon;
         for (var i = 0; i < soon.Count; i++) _meshes.Keep(soon[i]);
         KeepGroundShadows(world);
+        KeepStaticBatches(world);
+    }
+
+    // The scenery gathered into squares is made when a level comes in, and goes to the graphics card then.
+    private void KeepStaticBatches(RenderWorld world)
+    {
+        _batchesPreparedFor = world.StaticBatchesVersion;
+        for (var i = 0; i < world.StaticBatchCount; i++) _meshes.Keep(world.StaticBatch(i));
     }
 
     // The still shadows are laid when a level comes in; all of them go to the graphics card then, with the level.
@@ -187,6 +197,7 @@ public sealed class SceneRenderer : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawOpaque(RenderWorld world)
     {
+        foreach (var mesh in world.StaticBatches) DrawMesh(mesh, null, Matrix4x4.Identity, lines: false);
         foreach (var r in world.Opaque) DrawRenderer(r);
     }
 

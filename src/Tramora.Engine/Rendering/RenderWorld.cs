@@ -28,6 +28,9 @@ public sealed class RenderWorld : EngineSystem
     private readonly Dictionary<SceneObject, ExpectedCopies> _expected = new();
     private readonly List<Mesh> _comingSoon = new();
     private bool _groundStale = true;
+    private readonly StaticBatches _batches = new();
+    private readonly List<Mesh> _batchesInView = new();
+    private bool _batchesStale = true;
     private Vector3 _groundLight;
     private float _groundHeight;
 
@@ -145,6 +148,20 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>Bumped whenever the still shadows are laid again.</summary>
     public int GroundShadowsVersion { get; private set; }
 
+    /// <summary>
+    /// The still renderers gathered a square of ground to a mesh (world space, colours painted in, drawn with a
+    /// white lit material) whose square is in view; the renderers gathered are in none of the other lists.
+    /// </summary>
+    public ReadOnlySpan<Mesh> StaticBatches => CollectionsMarshal.AsSpan(_batchesInView);
+
+    /// <summary>Every mesh of gathered still renderers as last made, in view or not; a drawer can send them ahead.</summary>
+    public int StaticBatchCount => _batches.Pieces.Count;
+
+    public Mesh StaticBatch(int index) => _batches.Pieces[index].Mesh;
+
+    /// <summary>Bumped whenever the still renderers are gathered again.</summary>
+    public int StaticBatchesVersion { get; private set; }
+
     protected internal override void MakeRoom(int least)
     {
         var room = RoomFor(_renderers.Count, least);
@@ -163,7 +180,7 @@ public sealed class RenderWorld : EngineSystem
         if (!_renderers.Contains(r)) _renderers.Add(r);
         _watchedStale = true;
         RenderersVersion++;
-        if (r.IsStatic) _groundStale = true;
+        if (r.IsStatic) _groundStale = _batchesStale = true;
         // The draw lists grow with the scene, not as more of it comes into view during a race.
         if (_opaque.Capacity < _renderers.Count)
         {
@@ -180,9 +197,10 @@ public sealed class RenderWorld : EngineSystem
     internal void Unregister(Renderer r)
     {
         _renderers.Remove(r);
+        r.InBatch = false;
         _watchedStale = true;
         RenderersVersion++;
-        if (r.IsStatic) _groundStale = true;
+        if (r.IsStatic) _groundStale = _batchesStale = true;
         var told = r.Owner.VisibilityHandlerCount > 0 && r.VisibilityKnown;
         if (told && r.IsVisible && !r.IsDestroyed && !r.Owner.IsDestroyed)
         {
@@ -277,6 +295,7 @@ public sealed class RenderWorld : EngineSystem
         _transparent.Clear();
         _shadowCasters.Clear();
         _groundInView.Clear();
+        _batchesInView.Clear();
         var camera = MainCamera;
         if (camera == null) return;
         var view = new ViewVolume(camera, Aspect);
@@ -285,10 +304,14 @@ public sealed class RenderWorld : EngineSystem
         // A square of ground is flat: its box, not a ball around it, tells whether the view reaches it.
         for (var i = 0; i < pieces.Count; i++)
             if (view.Touches(pieces[i].Mesh.BoundsMin, pieces[i].Mesh.BoundsMax)) _groundInView.Add(pieces[i].Mesh);
+        GatherStatics();
+        var batches = _batches.Pieces;
+        for (var i = 0; i < batches.Count; i++)
+            if (view.Touches(batches[i].Mesh.BoundsMin, batches[i].Mesh.BoundsMax)) _batchesInView.Add(batches[i].Mesh);
         for (var i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (r.IsEmpty || r.IsDestroyed) continue;
+            if (r.IsEmpty || r.IsDestroyed || r.InBatch) continue;
             if (!(r.VisibilityKnown ? r.IsVisible : view.Contains(r))) continue;
             if (r.IsTransparent)
             {
@@ -315,6 +338,16 @@ public sealed class RenderWorld : EngineSystem
         _ground.Bake(_renderers, light, ShadowHeight);
         if (_groundInView.Capacity < _ground.Pieces.Count) _groundInView.Capacity = _ground.Pieces.Count;
         GroundShadowsVersion++;
+    }
+
+    // Gathered when the still renderers change: when a level comes in, not during its race.
+    private void GatherStatics()
+    {
+        if (!_batchesStale) return;
+        _batchesStale = false;
+        _batches.Bake(_renderers);
+        if (_batchesInView.Capacity < _batches.Pieces.Count) _batchesInView.Capacity = _batches.Pieces.Count;
+        StaticBatchesVersion++;
     }
 
     // Insertion sort: the order barely changes from frame to frame, so this is close to one pass, and it allocates nothing.

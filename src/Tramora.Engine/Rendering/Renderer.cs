@@ -21,6 +21,9 @@ public abstract class Renderer : Component
     /// </summary>
     public bool IsStatic;
 
+    /// <summary>Drawn as part of a square of still renderers gathered into one mesh, not on its own.</summary>
+    internal bool InBatch;
+
     private RenderWorld? _world;
     private bool _isVisible;
     private int _judgedPass = -1;

@@ -59,7 +59,7 @@ public static class RaceScenario
     {
         var headless = new HeadlessHost(FrameTime, options.Seed, log: new Log { MinimumLevel = LogLevel.Error }, offline: true);
         var host = headless.Engine;
-        LevelChoice.Choose(level, null);
+        LevelChoice.Choose(host, level, null);
         GameScene.Register(host);
         GameScene.Build(host);
         var driver = host.CreateObject("RaceDriver").AddComponent<RaceDriver>();

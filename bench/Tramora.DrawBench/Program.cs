@@ -38,7 +38,7 @@ Raylib.SetTargetFPS(0);
 var data = Directory.CreateTempSubdirectory("tramora-draw-").FullName;
 var host = new EngineHost(new EngineHostOptions { Seed = 1, DataDirectory = data, Log = log, Offline = true });
 SceneSetup.Install(host);
-LevelChoice.Choose(bonus ? null : number, bonus ? number : null);
+LevelChoice.Choose(host, bonus ? null : number, bonus ? number : null);
 GameLaunch.Install(host, race: true, autoplay: true);
 SceneSetup.Start(host, GameScene.SceneName, out _);
 host.Input.ScreenSize = new Vector2(Width, Height);

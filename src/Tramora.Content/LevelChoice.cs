@@ -11,17 +11,16 @@ namespace Tramora.Content;
 /// </summary>
 public static class LevelChoice
 {
-    private static (LevelType Type, int Number)? _pending;
-
     /// <summary>
-    /// Keeps the level asked for on the command line (1-based; null for none) for the next game scene to be built.
-    /// A standard level wins over a bonus level when both are given.
+    /// Keeps the level asked for on the command line (1-based; null for none) for the next game scene that
+    /// <paramref name="host"/> builds. A standard level wins over a bonus level when both are given.
     /// </summary>
-    public static void Choose(int? standard, int? bonus)
+    public static void Choose(EngineHost host, int? standard, int? bonus)
     {
-        if (standard is { } s) _pending = (LevelType.standart, s);
-        else if (bonus is { } b) _pending = (LevelType.bonus, b);
-        else _pending = null;
+        var pending = host.System<PendingLevelChoice>();
+        if (standard is { } s) pending.Choice = (LevelType.standart, s);
+        else if (bonus is { } b) pending.Choice = (LevelType.bonus, b);
+        else pending.Choice = null;
     }
 
     /// <summary>The progress counters a choice sets, which it must not lower for good.</summary>
@@ -31,13 +30,14 @@ public static class LevelChoice
     ];
 
     /// <summary>
-    /// Called by the game scene before its managers exist; applies and forgets the choice taken from the command
-    /// line, and returns the counters the player had reached (null when nothing was chosen), which stay on disk.
+    /// Called by the game scene before its managers exist; applies and forgets the choice its host was given, and
+    /// returns the counters the player had reached (null when nothing was chosen), which stay on disk.
     /// </summary>
     internal static int[]? ApplyPending(EngineHost host, LevelsScr levels)
     {
-        if (_pending is not { } choice) return null;
-        _pending = null;
+        var pending = host.ExistingSystem<PendingLevelChoice>();
+        if (pending?.Choice is not { } choice) return null;
+        pending.Choice = null;
         var prefs = host.Prefs;
         var reached = Counters.Select(c => prefs.GetInt(c.Key, c.Default)).ToArray();
         Apply(prefs, levels, choice.Type, choice.Number, host.Log);

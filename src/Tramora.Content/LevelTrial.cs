@@ -19,7 +19,8 @@ public static class LevelTrial
     /// <param name="started">Told of the host once the game scene is built, before the race (for a look at it).</param>
     public static RaceResult? Run(LevelsScr levels, LevelType type, int index, int row, int seed, Action<EngineHost>? started = null)
     {
-        ForgetManagers();
+        // The trial's game is its own; whoever called goes on with theirs afterwards.
+        var outer = EngineHost.Current;
         var log = new Log { MinimumLevel = LogLevel.Error };
         var headless = new HeadlessHost(1f / 60f, seed, log: log);
         var host = headless.Engine;
@@ -42,18 +43,10 @@ public static class LevelTrial
         {
             foreach (var root in host.RootObjects.ToArray()) host.DestroyNow(root);
             host.Quit();
-            ForgetManagers();
+            // The trial's managers go with its game, whichever host the caller goes on with.
+            ManagerInstances.Forget(host);
+            outer?.MakeCurrent();
         }
         return result;
-    }
-
-    // The managers' static instances belong to one scene at a time.
-    private static void ForgetManagers()
-    {
-        EventManager.instance = null;
-        Settings.instance = null;
-        GameManager.instance = null;
-        AnaliticsManager.instance = null;
-        Brakmoor.AppLovinAdsManager.Instance = null;
     }
 }

@@ -45,7 +45,6 @@ public static class Program
             return 2;
         }
         ContentLibrary.LevelFile = options.LevelFile == null ? null : Path.GetFullPath(options.LevelFile);
-        LevelChoice.Choose(options.Level, options.Bonus);
         if (options.Help)
         {
             output.WriteLine(Options.HelpText);
@@ -104,6 +103,7 @@ public static class Program
         log.AddSink(new MinimumLevelSink(new ConsoleLogSink(), LogLevel.Warning));
         log.AddSink(logFile);
         var host = new HeadlessHost(1f / 60f, seed: options.Seed ?? 1, dataDirectory, log, offline: options.Offline);
+        LevelChoice.Choose(host.Engine, options.Level, options.Bonus);
         var stats = new FrameStats();
         var code = RaceRunner.Run(host, options.Races, output, options.Seconds, options.Frames, ticks => stats.Record(ticks, 0));
         if (options.Stats) output.WriteLine(stats.Summary(window: false));
@@ -113,6 +113,7 @@ public static class Program
     private static int RunHeadless(Options options, string dataDirectory, Log log, TextWriter output, TextWriter error)
     {
         var host = new HeadlessHost(1f / 60f, seed: options.Seed ?? 1, dataDirectory, log, offline: options.Offline);
+        LevelChoice.Choose(host.Engine, options.Level, options.Bonus);
         SceneSetup.Install(host.Engine);
         GameLaunch.Install(host.Engine, options.Race, options.Autoplay, options.AdDebugger);
         if (!SceneSetup.Start(host.Engine, SceneSetup.StartScene(options), out var problem))
@@ -144,6 +145,7 @@ public static class Program
     private static int RunWindow(Options options, string dataDirectory, Log log, TextWriter output, TextWriter error)
     {
         var host = new EngineHost(new EngineHostOptions { Seed = options.Seed ?? System.Random.Shared.Next(), DataDirectory = dataDirectory, Log = log, Offline = options.Offline });
+        LevelChoice.Choose(host, options.Level, options.Bonus);
         SceneSetup.Install(host);
         GameLaunch.Install(host, options.Race, options.Autoplay, options.AdDebugger, options.Tour);
         if (!SceneSetup.Start(host, SceneSetup.StartScene(options), out var problem))

@@ -5,8 +5,8 @@ using Tramora.Content;
 namespace Tramora.Desktop;
 
 /// <summary>
-/// Plays a balance run's races in worker processes of this same program, one race at a time in each: the game's
-/// managers keep static instances, so races cannot share a process. Each worker is handed a couple of jobs on
+/// Plays a balance run's races in worker processes of this same program, one race at a time in each, so
+/// every race has a core and a heap of its own (the sweep between levels collects the whole process). Each worker is handed a couple of jobs on
 /// its input and a new one for every result line it writes, so a worker on long races does not hold the others
 /// up. A worker that exits early or badly is reported, and the races it still held count as failed.
 /// </summary>

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 
 namespace Tramora.Content.Tests;
 
+[Collection(WholeProcessCollection.Name)]
 public sealed class BindingDemoSceneTests
 {
     private readonly ITestOutputHelper _output;

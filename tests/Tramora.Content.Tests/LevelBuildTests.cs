@@ -19,7 +19,7 @@ public class LevelBuildTests
         var host = headless.Engine;
         ContentLibrary.Register(host);
         host.Assets.Register("Level", levels);
-        LevelChoice.Choose(level, null);
+        LevelChoice.Choose(host, level, null);
         GameScene.Register(host);
         GameScene.Build(host);
         return (headless, levels);

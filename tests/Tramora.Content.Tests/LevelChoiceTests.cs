@@ -22,11 +22,7 @@ public class LevelChoiceTests
         ContentLibrary.Register(host);
         // Built once for every case: the templates are only read.
         host.Assets.Register("Level", ShippedLevels.Value);
-        LevelChoice.Choose(bonus ? null : number, bonus ? number : null);
-        // Scenes that other tests left running keep their managers' static instances; this scene brings its own.
-        GameManager.instance = null;
-        Settings.instance = null;
-        EventManager.instance = null;
+        LevelChoice.Choose(host, bonus ? null : number, bonus ? number : null);
         GameScene.Build(host);
         var driver = host.CreateObject("RaceDriver").AddComponent<RaceDriver>();
         RaceResult? result = null;
@@ -38,7 +34,6 @@ public class LevelChoiceTests
         }
         finally
         {
-            // The managers' static instances must not outlive this scene.
             foreach (var root in host.RootObjects.ToArray()) host.DestroyNow(root);
             host.Quit();
         }
@@ -87,7 +82,7 @@ public class LevelChoiceTests
         }
         try
         {
-            LevelChoice.Choose(chosen, null);
+            LevelChoice.Choose(world.Host, chosen, null);
             GameScene.Build(world.Host);
             world.Headless.Step(2);
             Assert.StartsWith(ShippedLevels.Value.Levels[chosen - 1].LevelTemplate!.Name, GameManager.instance!.CurrentLevel()!.Name);

@@ -13,8 +13,7 @@ public class RaceViewTests : IDisposable
 
     private static ScreensWorld World(int width = 540, int height = 960, int? level = null, int? bonus = null)
     {
-        LevelChoice.Choose(level, bonus);
-        var world = new ScreensWorld();
+        var world = new ScreensWorld(level: level, bonus: bonus);
         world.Host.Input.ScreenSize = new Vector2(width, height);
         world.Headless.Step();
         return world;

@@ -5,6 +5,7 @@ using Tramora.Tests;
 namespace Tramora.Content.Tests;
 
 /// <summary>The first scene fetches the remote configuration from the server named in the data directory's settings.</summary>
+[Collection(WholeProcessCollection.Name)]
 public sealed class RemoteConfigAtStartTests : IDisposable
 {
     private const string Document = """{"DelayBetweenAdsInSeconds":30,"StartAdsFromLevel":3,"IsSampleFlag":true}""";

@@ -7,10 +7,12 @@ namespace Tramora.Content.Tests;
 /// <summary>A headless game scene with its screens, at 540×960 and 60 frames a second; buttons are pressed by pointer.</summary>
 internal sealed class ScreensWorld
 {
-    public ScreensWorld(bool offline = true, int seed = 1, bool build = true, string? dataDirectory = null)
+    /// <param name="level">The standard level to start on (1 is the first), as <c>--level</c> chooses it.</param>
+    /// <param name="bonus">The bonus level to start on, as <c>--bonus</c> chooses it.</param>
+    public ScreensWorld(bool offline = true, int seed = 1, bool build = true, string? dataDirectory = null, int? level = null, int? bonus = null)
     {
-        ResetInstances();
         Headless = new HeadlessHost(1f / 60f, seed, dataDirectory, Log, offline: offline);
+        LevelChoice.Choose(Host, level, bonus);
         Log.AddSink(Lines);
         ContentLibrary.Register(Host);
         LoadingScene.Register(Host);
@@ -34,15 +36,10 @@ internal sealed class ScreensWorld
 
     public EventManager Hub => EventManager.instance!;
 
+    /// <summary>Lets go of the managers of the game this test worked with last, as a test's end does.</summary>
     public static void ResetInstances()
     {
-        EventManager.instance = null;
-        Settings.instance = null;
-        GameManager.instance = null;
-        AnaliticsManager.instance = null;
-        AppLovinAdsManager.Instance = null;
-        Brakmoor.SceneLoader.Instance = null;
-        global::SceneLoader.Instance = null;
+        if (EngineHost.Current is { } host) ManagerInstances.Forget(host);
     }
 
     public T Find<T>(string name) where T : Component => Host.FindObject(name)!.GetComponent<T>()!;

@@ -54,7 +54,7 @@ public class SteadyRaceTests
         public MeasuredRace(LevelType kind, int level)
         {
             var host = _headless.Engine;
-            LevelChoice.Choose(kind == LevelType.standart ? level : null, kind == LevelType.bonus ? level : null);
+            LevelChoice.Choose(host, kind == LevelType.standart ? level : null, kind == LevelType.bonus ? level : null);
             GameScene.Register(host);
             GameScene.Build(host);
             _driver = host.CreateObject("RaceDriver").AddComponent<RaceDriver>();
@@ -64,7 +64,7 @@ public class SteadyRaceTests
             EventManager.instance!.OnUpdateUIAction.Attach(NewHead);
         }
 
-        // The managers let go of their static instances, so the next test's scene registers its own.
+        // The game hears of the quit, so its writers and files close with it.
         public void Dispose() => _headless.Engine.Quit();
 
         public int Respawns { get; private set; }

@@ -55,8 +55,7 @@ public sealed class TrackPieceTests : IDisposable
     [Fact]
     public void Only_the_pieces_the_camera_sees_are_drawn_and_the_one_under_the_train_always_is()
     {
-        LevelChoice.Choose(9, null);
-        var world = new ScreensWorld();
+        var world = new ScreensWorld(level: 9);
         world.Host.Input.ScreenSize = new Vector2(540, 960);
         world.Headless.Step();
         world.Click(world.Button("MenuBlock/MenuScreen/PlayButton"), settle: 0.2f);

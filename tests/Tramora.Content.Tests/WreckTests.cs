@@ -11,8 +11,7 @@ public class WreckTests : IDisposable
     public void Wrecks_of_a_real_crash_come_to_rest_on_the_ground_beside_the_tracks_and_stay_until_the_level_goes()
     {
         // Dune Run, driven flat out from the countdown on: the player's train hits an obstacle.
-        LevelChoice.Choose(3, null);
-        var world = new ScreensWorld();
+        var world = new ScreensWorld(level: 3);
         var crashed = false;
         var ended = false;
         world.Hub.OnRespawnTrainsAction.Attach(() => crashed = true);
@@ -71,8 +70,7 @@ public class WreckTests : IDisposable
     [InlineData(null, 3)]
     public void Every_wreck_of_an_autoplayed_race_lies_beside_the_tracks(int? level, int? bonus)
     {
-        LevelChoice.Choose(level, bonus);
-        var world = new ScreensWorld();
+        var world = new ScreensWorld(level: level, bonus: bonus);
         var driver = world.Host.CreateObject("RaceDriver").AddComponent<RaceDriver>();
         var seen = new Dictionary<PhysicsBody, double>();
         void Note()

@@ -87,11 +87,7 @@ internal sealed class RaceWorld : IDisposable
             Good = [new Reward()],
         });
 
-        // A world another test left standing keeps the managers' static instances; this world brings its own.
-        EventManager.instance = null;
-        Settings.instance = null;
-        GameManager.instance = null;
-        AnaliticsManager.instance = null;
+        ManagerInstances.Forget(Host);
         Host.CreateObject("EventManager").AddComponent<EventManager>();
         Host.CreateObject("Settings").AddComponent<Settings>();
         Host.CreateObject("GameManager").AddComponent<GameManager>();

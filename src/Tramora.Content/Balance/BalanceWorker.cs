@@ -2,8 +2,8 @@ namespace Tramora.Content;
 
 /// <summary>
 /// The worker side of a balance run, one process of several: reads jobs from its input one line each, plays
-/// each race with <see cref="LevelTrial"/> and writes its result line at once, until the input ends. The game's
-/// managers keep static instances, so a process plays one race at a time.
+/// each race with <see cref="LevelTrial"/> and writes its result line at once, until the input ends. A process plays
+/// one race at a time, on a core of its own.
 /// </summary>
 public static class BalanceWorker
 {

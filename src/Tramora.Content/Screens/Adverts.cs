@@ -14,13 +14,14 @@ public static class Adverts
 
     public static void Ensure(EngineHost host)
     {
-        var existing = AppLovinAdsManager.Instance;
-        if (existing != null && !existing.IsDestroyed && existing.Host == host) return;
+        var existing = HostInstance<AppLovinAdsManager>.Of(host);
+        if (existing != null && !existing.IsDestroyed) return;
 
         var sdk = host.System<AdMediationSdk>();
         var settings = AdSettings.Load(Path.Combine(AppContext.BaseDirectory, DefaultsFile), host.DataDirectory, host.Log);
         sdk.Settings = settings;
 
+        host.MakeCurrent();
         AppLovinAdsManager.Instance = null;
         var obj = host.CreateObject("Adverts");
         obj.SurvivesSceneChange = true;

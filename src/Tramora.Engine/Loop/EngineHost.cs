@@ -44,6 +44,7 @@ public sealed partial class EngineHost
             ?? (DataDirectory != null ? new PreferencesStore(Path.Combine(DataDirectory, PreferencesFileName), Log) : new PreferencesStore());
         Network = new NetworkReachability { ForceOffline = options.Offline };
         _http = new Lazy<HttpService>(() => new HttpService(Network, options.HttpHandler));
+        MakeCurrent();
     }
 
     public const string PreferencesFileName = "prefs.json";
@@ -139,6 +140,7 @@ public sealed partial class EngineHost
     /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
     public void Frame(float realDelta)
     {
+        MakeCurrent();
         Time.Advance(realDelta);
 
         if (_http.IsValueCreated) _http.Value.Pump();
@@ -248,6 +250,7 @@ public sealed partial class EngineHost
     public void SetPaused(bool paused)
     {
         if (IsPaused == paused) return;
+        MakeCurrent();
         IsPaused = paused;
         foreach (var handler in FindComponents<IAppPauseHandler>()) handler.AppPaused(paused);
         Paused?.Invoke(paused);
@@ -268,12 +271,13 @@ public sealed partial class EngineHost
 
     /// <summary>
     /// Tells every component the app is quitting, then destroys every object (survivors too), so each
-    /// component hears its destroyed step and managers let go of their static slots; preferences are
+    /// component hears its destroyed step and managers let go of their instances; preferences are
     /// saved last. The window host then stops its loop.
     /// </summary>
     public void Quit()
     {
         if (QuitRequested) return;
+        MakeCurrent();
         QuitRequested = true;
         foreach (var handler in FindComponents<IAppQuitHandler>(includeInactive: true)) handler.AppQuit();
         Quitting?.Invoke();

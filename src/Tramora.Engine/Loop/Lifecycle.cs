@@ -71,6 +71,7 @@ internal sealed class Lifecycle
     {
         if (c.Created || c.IsDestroyed) return;
         c.Created = true;
+        _host.MakeCurrent();
         // A step's failure is logged and the game goes on, but content that breaks a rule (a level built on
         // first use, say) has no recovery: it leaves the frame and ends the run with the rule it broke.
         try
@@ -179,6 +180,7 @@ internal sealed class Lifecycle
         _host.DelayedCalls.Cancel(c, null);
         if (c.Created)
         {
+            _host.MakeCurrent();
             try
             {
                 c.OnDestroyed();

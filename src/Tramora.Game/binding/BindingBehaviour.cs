@@ -24,8 +24,6 @@ public sealed class BindingBehaviour : Component, ILateFrameStep
 
     public void AddTarget() => _binding.TargetEndpoints.Add(new BindingEndpoint(Owner));
 
-    protected override void OnCreated() => BindingLog.Log = Log;
-
     protected override void OnStarted() => _binding.IsActive = true;
 
     protected override void OnDestroyed() => _binding.Dispose();

@@ -18,8 +18,6 @@ public sealed class EventBindingBehaviour : Component, ILateFrameStep
         _eventBinding = new EventBinding();
     }
 
-    protected override void OnCreated() => BindingLog.Log = Log;
-
     protected override void OnStarted() => _eventBinding.IsActive = true;
 
     protected override void OnDestroyed() => _eventBinding.Dispose();

@@ -53,8 +53,6 @@ public class Inheritable<T> : Component, INotifyPropertyChanged, IFrameStep
 
     public virtual void FrameStep() => InheritedStep();
 
-    protected override void OnCreated() => BindingLog.Log = Log;
-
     protected override void OnStarted()
     {
         _hierarchyParent = Owner.Parent;

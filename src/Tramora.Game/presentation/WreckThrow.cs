@@ -38,9 +38,14 @@ public sealed class WreckThrow : Component
     /// <summary>The carriage's state machine, told the side the wreck rolls to.</summary>
     public StateMachine? Animator;
 
-    // Shared by every throw: they run one at a time on the main thread.
-    private static readonly List<Vector3> LanePoints = new(1024);
-    private static readonly List<TrainSpawner> Spawners = new();
+    // Shared by every throw on the thread that steps its game: throws run one at a time there, and games stepped
+    // side by side on other threads have lists of their own.
+    [ThreadStatic] private static List<Vector3>? _lanePoints;
+    [ThreadStatic] private static List<TrainSpawner>? _spawners;
+
+    private static List<Vector3> LanePoints => _lanePoints ??= new List<Vector3>(1024);
+
+    private static List<TrainSpawner> Spawners => _spawners ??= new List<TrainSpawner>();
 
     /// <summary>The side the wreck was thrown to: +1 its right, -1 its left, 0 not thrown (yet).</summary>
     public int Side { get; private set; }

@@ -6,7 +6,12 @@ namespace Tramora;
 /// <summary>The game's analytics sink: each event goes to both analytics SDKs.</summary>
 public sealed class AnaliticsManager : Component
 {
-    public static AnaliticsManager? instance;
+    /// <summary>The game's one AnaliticsManager, kept by the running host (see <see cref="HostInstance{T}"/>).</summary>
+    public static AnaliticsManager? instance
+    {
+        get => HostInstance<AnaliticsManager>.Get();
+        set => HostInstance<AnaliticsManager>.Set(value);
+    }
 
     /// <summary>Set by whoever builds the game scene; otherwise the SDK instances published at start-up are used.</summary>
     public IAnalyticsLogger? FirstSdk;

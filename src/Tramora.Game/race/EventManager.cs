@@ -8,7 +8,12 @@ namespace Tramora;
 /// </summary>
 public sealed class EventManager : Component
 {
-    public static EventManager? instance;
+    /// <summary>The game's one EventManager, kept by the running host (see <see cref="HostInstance{T}"/>).</summary>
+    public static EventManager? instance
+    {
+        get => HostInstance<EventManager>.Get();
+        set => HostInstance<EventManager>.Set(value);
+    }
 
     public readonly GameEvent OnPlayerMoveAction = new();
     public readonly GameEvent OnPlayerStopAction = new();

@@ -6,7 +6,12 @@ namespace Tramora;
 /// <summary>The level manager: loads the content, picks and builds the next level, and keeps the trains of the race.</summary>
 public sealed class GameManager : Component
 {
-    public static GameManager? instance;
+    /// <summary>The game's one GameManager, kept by the running host (see <see cref="HostInstance{T}"/>).</summary>
+    public static GameManager? instance
+    {
+        get => HostInstance<GameManager>.Get();
+        set => HostInstance<GameManager>.Set(value);
+    }
 
     private SceneObject? _currentLevel;
 

@@ -23,7 +23,12 @@ public sealed class Settings : Component
     public const string SoundKey = "Sound";
     public const string VibrationKey = "Vibration";
 
-    public static Settings? instance;
+    /// <summary>The game's one Settings, kept by the running host (see <see cref="HostInstance{T}"/>).</summary>
+    public static Settings? instance
+    {
+        get => HostInstance<Settings>.Get();
+        set => HostInstance<Settings>.Set(value);
+    }
 
     private TrainsScr _trainsData = null!;
     private int _collectedCoins;

@@ -10,7 +10,11 @@ public sealed class SceneLoader : Component, IFrameStep
 {
     public const int GameSceneIndex = 1;
 
-    public static SceneLoader? Instance { get; internal set; }
+    public static SceneLoader? Instance
+    {
+        get => HostInstance<SceneLoader>.Get();
+        internal set => HostInstance<SceneLoader>.Set(value);
+    }
 
     public float m_minShowTime = 1f;
     public float m_maxShowTime = 10f;

@@ -12,7 +12,12 @@ namespace Brakmoor;
 /// </summary>
 public sealed class AppLovinAdsManager : Component
 {
-    public static AppLovinAdsManager? Instance;
+    /// <summary>The game's one AppLovinAdsManager, kept by the running host (see <see cref="HostInstance{T}"/>).</summary>
+    public static AppLovinAdsManager? Instance
+    {
+        get => HostInstance<AppLovinAdsManager>.Get();
+        set => HostInstance<AppLovinAdsManager>.Set(value);
+    }
 
     /// <summary>The banner was asked to show and has not failed or been hidden since.</summary>
     [NotAuthored] public bool IsShowedBanner;

@@ -17,7 +17,12 @@ public sealed class Interst : Component
     /// <summary>The longest pause a request may ask for, in seconds: a day. No saved time lies further ahead.</summary>
     public const float LongestDelay = 86400f;
 
-    public static Interst? Instance;
+    /// <summary>The game's one Interst, kept by the running host (see <see cref="HostInstance{T}"/>).</summary>
+    public static Interst? Instance
+    {
+        get => HostInstance<Interst>.Get();
+        set => HostInstance<Interst>.Set(value);
+    }
 
     /// <summary>Handed whole to the advert manager with each forwarded request; other code may add its own handlers.</summary>
     public Action<bool, bool>? OnInterstitialComplete;

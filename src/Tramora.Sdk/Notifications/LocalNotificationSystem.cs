@@ -3,7 +3,7 @@ using Tramora.Engine;
 namespace Tramora.Sdk;
 
 /// <summary>
-/// Starts the notification stand-in for a host and publishes it in <see cref="LocalNotificationSdk"/>:
+/// Starts the notification stand-in for a host and publishes it in the host's <see cref="LocalNotificationSlot"/>:
 /// <c>host.System&lt;LocalNotificationSystem&gt;()</c> at start-up, before any component that
 /// schedules starts. Its file goes to the host's data directory. What came due while the game was
 /// closed is shown at once; from then on it looks for due notifications at the end of every frame.
@@ -17,8 +17,7 @@ public sealed class LocalNotificationSystem : EngineSystem
     {
         var directory = Host.DataDirectory;
         Package = new LocalNotificationStandIn(directory == null ? null : Path.Combine(directory, LocalNotificationStandIn.FileName), Host.Clock, Host.Log);
-        LocalNotificationSdk.Package = Package;
-        LocalNotificationSdk.Log = Host.Log;
+        Host.System<LocalNotificationSlot>().Package = Package;
         Package.DeliverDue(late: true);
         Host.Quitting += Shutdown;
     }
@@ -28,7 +27,8 @@ public sealed class LocalNotificationSystem : EngineSystem
     private void Shutdown()
     {
         Host.Quitting -= Shutdown;
-        if (ReferenceEquals(LocalNotificationSdk.Package, Package)) LocalNotificationSdk.Package = null;
+        var slot = Host.System<LocalNotificationSlot>();
+        if (ReferenceEquals(slot.Package, Package)) slot.Package = null;
         Package.Dispose();
     }
 }

@@ -19,7 +19,7 @@ internal sealed class GamePlayer : IDisposable
     {
         World = new ScreensWorld(offline: !banner, seed: seed, build: false);
         Host.Input.ScreenSize = new Vector2(width, height);
-        LevelChoice.Choose(level, null);
+        LevelChoice.Choose(Host, level, null);
         GameScene.Build(Host);
         Analytics = new EventRecorder();
         AnaliticsManager.instance!.FirstSdk = Analytics;

@@ -11,7 +11,6 @@ internal sealed class BindingScene
         var log = new Log();
         log.AddSink(Log);
         Host = new HeadlessHost(frameTime: 0.1f, log: log);
-        BindingLog.Log = log;
     }
 
     public HeadlessHost Host { get; }

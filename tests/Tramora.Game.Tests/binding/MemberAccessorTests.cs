@@ -3,7 +3,7 @@ using Tramora.Engine;
 
 namespace Tramora.Game.Tests.Binding;
 
-public sealed class MemberAccessorTests : IDisposable
+public sealed class MemberAccessorTests
 {
     private readonly CapturingLogSink _log = new();
 
@@ -11,10 +11,9 @@ public sealed class MemberAccessorTests : IDisposable
     {
         var log = new Log();
         log.AddSink(_log);
-        BindingLog.Log = log;
+        // The toolkit writes to the log of the game it runs in.
+        _ = new EngineHost(new EngineHostOptions { Log = log });
     }
-
-    public void Dispose() => BindingLog.Log = new Log();
 
     private IEnumerable<string> Messages => _log.Lines.Select(l => l.Message);
 

@@ -9,7 +9,6 @@ public sealed class ScreenSwitchTests
     {
         public Fixture(bool autoNext)
         {
-            EventManager.instance = null;
             Host = new HeadlessHost(frameTime: 1f / 60f);
             Host.Engine.CreateObject("Hub").AddComponent<EventManager>();
             var root = Host.Engine.CreateObject("Root");

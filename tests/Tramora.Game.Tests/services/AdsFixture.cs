@@ -16,7 +16,6 @@ internal sealed class AdsFixture
 
     public AdsFixture(bool offline = false)
     {
-        AppLovinAdsManager.Instance = null;
         var log = new Log();
         log.AddSink(Log);
         Host = new HeadlessHost(frameTime: 0.1f, log: log, offline: offline);

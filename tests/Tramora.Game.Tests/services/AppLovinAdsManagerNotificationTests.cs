@@ -3,7 +3,6 @@ using Tramora.Sdk;
 namespace Tramora.Game.Tests.Services;
 
 /// <summary>Each notification on its own, with a request of each kind pending, the advert marked clicked and the game muted.</summary>
-[Collection(StaticServicesCollection.Name)]
 public sealed class AppLovinAdsManagerNotificationTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Tramora.Sdk;
 namespace Tramora.Game.Tests.Services;
 
 /// <summary>Requests through the manager against the SDK stand-in, from the scene's first frame on.</summary>
-[Collection(StaticServicesCollection.Name)]
 public sealed class AppLovinAdsManagerTests
 {
     [Fact]

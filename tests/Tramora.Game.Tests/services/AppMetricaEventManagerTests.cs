@@ -4,8 +4,7 @@ using Tramora.Sdk;
 
 namespace Tramora.Game.Tests.Services;
 
-[Collection(StaticServicesCollection.Name)]
-public sealed class AppMetricaEventManagerTests : IDisposable
+public sealed class AppMetricaEventManagerTests
 {
     private readonly RecordingReporter _reporter = new();
     private readonly CapturingLogSink _log = new();
@@ -14,14 +13,9 @@ public sealed class AppMetricaEventManagerTests : IDisposable
     {
         var log = new Log();
         log.AddSink(_log);
+        // The game these reports belong to: its log and its analytics SDK slots.
+        _ = new EngineHost(new EngineHostOptions { Log = log });
         AnalyticsSdks.Second = _reporter;
-        AnalyticsSdks.Log = log;
-    }
-
-    public void Dispose()
-    {
-        AnalyticsSdks.Second = null;
-        AnalyticsSdks.Log = new Log();
     }
 
     public static TheoryData<string, Action, string, bool> Events => new()

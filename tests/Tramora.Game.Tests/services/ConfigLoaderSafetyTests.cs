@@ -5,7 +5,6 @@ using Tramora.Tests;
 namespace Tramora.Game.Tests.Services;
 
 /// <summary>The configuration loader against a hostile server on 127.0.0.1: huge answers, redirects, odd names.</summary>
-[Collection(StaticServicesCollection.Name)]
 public sealed class ConfigLoaderSafetyTests : IDisposable
 {
     private const string Plain = """{"DelayBetweenAdsInSeconds":30,"StartAdsFromLevel":3,"IsSampleFlag":true}""";

@@ -5,7 +5,6 @@ using Tramora.Tests;
 namespace Tramora.Game.Tests.Services;
 
 /// <summary>The configuration loader against a real server on 127.0.0.1, one launch per world.</summary>
-[Collection(StaticServicesCollection.Name)]
 public sealed class ConfigLoaderTests : IDisposable
 {
     private const string Plain = """{"DelayBetweenAdsInSeconds":30,"StartAdsFromLevel":3,"IsSampleFlag":true,"Extra":"ignored"}""";

@@ -3,7 +3,6 @@ using Tramora.Engine;
 
 namespace Tramora.Game.Tests.Services;
 
-[Collection(StaticServicesCollection.Name)]
 public sealed class CustomPrefsTests
 {
     private readonly ServicesWorld _world = new();

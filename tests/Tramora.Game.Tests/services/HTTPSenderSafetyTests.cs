@@ -8,7 +8,6 @@ namespace Tramora.Game.Tests.Services;
 /// The request queue against hostile input and hostile servers on 127.0.0.1: what it refuses to send,
 /// what the log shows of secrets and of long answers, and where redirects may take a request.
 /// </summary>
-[Collection(StaticServicesCollection.Name)]
 public sealed class HTTPSenderSafetyTests : IDisposable
 {
     private readonly LocalHttpServer _server = new() { Respond = _ => (200, "ok") };

@@ -5,7 +5,6 @@ using Tramora.Tests;
 namespace Tramora.Game.Tests.Services;
 
 /// <summary>The request queue against a real server on 127.0.0.1; game time moves only by frames of 0.1 s.</summary>
-[Collection(StaticServicesCollection.Name)]
 public sealed class HTTPSenderTests : IDisposable
 {
     private readonly LocalHttpServer _server = new() { Respond = _ => (200, "ok") };

@@ -4,7 +4,6 @@ using Tramora.Sdk;
 
 namespace Tramora.Game.Tests.Services;
 
-[Collection(StaticServicesCollection.Name)]
 public sealed class InfoProviderTests : IDisposable
 {
     private readonly List<string> _calls = new();

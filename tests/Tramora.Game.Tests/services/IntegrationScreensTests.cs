@@ -7,7 +7,6 @@ using Tramora.Sdk;
 namespace Tramora.Game.Tests.Services;
 
 /// <summary>The publishing test components over the advert manager and the device stand-ins; frames are 0.1 s.</summary>
-[Collection(StaticServicesCollection.Name)]
 public sealed class IntegrationScreensTests : IDisposable
 {
     private readonly AdsFixture _ads;
@@ -15,21 +14,15 @@ public sealed class IntegrationScreensTests : IDisposable
 
     public IntegrationScreensTests()
     {
-        Interst.Instance = null;
         _ads = new AdsFixture(offline: false);
         _first = new FirstAnalyticsStandIn(null, _ads.Host.Clock);
         AnalyticsSdks.First = _first;
         AnalyticsSdks.Second = new RecordingReporter();
-        AnalyticsSdks.Log = Engine.Log;
     }
 
     public void Dispose()
     {
         foreach (var root in Engine.RootObjects.ToArray()) Engine.DestroyNow(root);
-        AnalyticsSdks.First = null;
-        AnalyticsSdks.Second = null;
-        AnalyticsSdks.Log = new Log();
-        Interst.Instance = null;
         _first.Dispose();
     }
 

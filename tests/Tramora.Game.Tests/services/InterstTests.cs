@@ -9,14 +9,12 @@ namespace Tramora.Game.Tests.Services;
 /// The pacing over the advert manager and the SDK stand-in, both analytics SDKs recorded. The clock
 /// starts at 12:00:00 and moves 0.1 s a frame; the adverts are loaded by 12:00:02.
 /// </summary>
-[Collection(StaticServicesCollection.Name)]
 public sealed class InterstTests : IDisposable
 {
     public void Dispose()
     {
         AnalyticsSdks.First = null;
         AnalyticsSdks.Second = null;
-        AnalyticsSdks.Log = new Log();
         Interst.Instance = null;
     }
 
@@ -27,12 +25,10 @@ public sealed class InterstTests : IDisposable
     {
         public Pacing(bool offline = false)
         {
-            Interst.Instance = null;
             Ads = new AdsFixture(offline);
             First = new AnalyticsJournal(Ads.Host.Clock);
             AnalyticsSdks.First = new RecordingAnalyticsLogger(First);
             AnalyticsSdks.Second = Second;
-            AnalyticsSdks.Log = Ads.Host.Engine.Log;
             Pacer = Ads.Host.Engine.CreateObject("Pacing").AddComponent<Interst>();
         }
 

@@ -4,8 +4,7 @@ using Tramora.Sdk;
 
 namespace Tramora.Game.Tests.Services;
 
-[Collection(StaticServicesCollection.Name)]
-public sealed class LocalNotificationsTests : IDisposable
+public sealed class LocalNotificationsTests
 {
     private readonly RecordingNotificationPackage _package = new();
     private readonly CapturingLogSink _log = new();
@@ -14,14 +13,9 @@ public sealed class LocalNotificationsTests : IDisposable
     {
         var log = new Log();
         log.AddSink(_log);
+        // The game these notifications belong to: its log and its notification package slot.
+        _ = new EngineHost(new EngineHostOptions { Log = log });
         LocalNotificationSdk.Package = _package;
-        LocalNotificationSdk.Log = log;
-    }
-
-    public void Dispose()
-    {
-        LocalNotificationSdk.Package = null;
-        LocalNotificationSdk.Log = new Log();
     }
 
     private static DateTime At(int hour, int minute = 0, int second = 0) => new(2026, 3, 10, hour, minute, second, DateTimeKind.Local);

@@ -10,7 +10,6 @@ namespace Tramora.Game.Tests.Services;
 /// the game is "killed" by leaving its host as it is, with no frame run and nothing flushed, and started
 /// again on the same data directory.
 /// </summary>
-[Collection(StaticServicesCollection.Name)]
 public sealed class SaveNowJournalTests : IDisposable
 {
     private readonly TempDirectory _directory = new();

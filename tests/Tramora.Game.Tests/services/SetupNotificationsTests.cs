@@ -5,7 +5,6 @@ using Tramora.Sdk;
 namespace Tramora.Game.Tests.Services;
 
 /// <summary>The set-up component over the real notification stand-in, on a headless host whose clock the test sets.</summary>
-[Collection(StaticServicesCollection.Name)]
 public sealed class SetupNotificationsTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "tramora-notify-" + Guid.NewGuid().ToString("N"));

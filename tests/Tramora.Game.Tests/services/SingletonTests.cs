@@ -3,7 +3,6 @@ using Tramora.Engine;
 
 namespace Tramora.Game.Tests.Services;
 
-[Collection(StaticServicesCollection.Name)]
 public sealed class SingletonTests
 {
     private const string Duplicate = "[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopening the scene might fix it.";

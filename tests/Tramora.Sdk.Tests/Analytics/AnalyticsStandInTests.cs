@@ -3,9 +3,6 @@ using Tramora.Engine;
 
 namespace Tramora.Sdk.Tests.Analytics;
 
-// The stand-ins publish themselves in static slots, so these tests run one at a time.
-[Collection(nameof(AnalyticsStandInTests))]
-[CollectionDefinition(nameof(AnalyticsStandInTests), DisableParallelization = true)]
 public sealed class AnalyticsStandInTests : IDisposable
 {
     private readonly TempDirectory _dir = new();

@@ -2,9 +2,6 @@ using Tramora.Engine;
 
 namespace Tramora.Sdk.Tests.Notifications;
 
-// The package publishes itself in a static slot when started for a host, so these tests run one at a time.
-[Collection(nameof(LocalNotificationStandInTests))]
-[CollectionDefinition(nameof(LocalNotificationStandInTests), DisableParallelization = true)]
 public sealed class LocalNotificationStandInTests : IDisposable
 {
     private static readonly Color Tint = new(1f, 0f, 0f, 1f);

@@ -24,8 +24,6 @@ public sealed class ContentControl : Component, IFixedStep
     /// <summary>The object shown now, or null.</summary>
     public SceneObject? CurrentContent => _currentContent;
 
-    protected override void OnCreated() => BindingLog.Log = Log;
-
     public void FixedStep()
     {
         if (!_contentEndpoint.Refresh()) return;

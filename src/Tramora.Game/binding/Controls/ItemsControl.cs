@@ -56,8 +56,6 @@ public class ItemsControl : Component, ILateFrameStep
         return index < 0 ? null : _rows[index];
     }
 
-    protected override void OnCreated() => BindingLog.Log = Log;
-
     protected override void OnStarted()
     {
         _mainThread = Environment.CurrentManagedThreadId;

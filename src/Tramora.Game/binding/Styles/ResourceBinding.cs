@@ -27,8 +27,6 @@ public sealed class ResourceBinding : Component, IFrameStep
     /// <summary>Where the entry goes: the scene object, a component on it and a member path.</summary>
     public BindingEndpoint Target => _target;
 
-    protected override void OnCreated() => BindingLog.Log = Log;
-
     public void FrameStep()
     {
         if (_target.Refresh())

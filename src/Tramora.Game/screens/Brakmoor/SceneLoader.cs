@@ -9,7 +9,11 @@ namespace Brakmoor;
 /// </summary>
 public sealed class SceneLoader : Component, IFrameStep
 {
-    public static SceneLoader? Instance { get; internal set; }
+    public static SceneLoader? Instance
+    {
+        get => HostInstance<SceneLoader>.Get();
+        internal set => HostInstance<SceneLoader>.Set(value);
+    }
 
     public string LoadScene = "IntegrationDemoScene";
     public float m_minShowTime = 1f;

@@ -6,10 +6,6 @@ namespace Quorrel.Examples;
 /// <summary>Shares a text through the system share sheet with the game's short store link after it.</summary>
 public sealed class SetupShare : Component
 {
-    // Every live one, in creation order: where the instance is looked up once the cached one is gone.
-    private static readonly List<SetupShare> Live = new();
-    private static SetupShare? _instance;
-
     public string android_short_store_link = "";
     public string ios_short_store_link = "";
 
@@ -18,26 +14,35 @@ public sealed class SetupShare : Component
     {
         get
         {
-            if (_instance != null && !_instance.IsDestroyed) return _instance;
-            _instance = null;
-            foreach (var share in Live)
+            if (EngineHost.Current?.ExistingSystem<Shares>() is not { } shares) return null;
+            if (shares.Cached != null && !shares.Cached.IsDestroyed) return shares.Cached;
+            shares.Cached = null;
+            foreach (var share in shares.Live)
             {
                 if (!share.IsDestroyed && share.Owner.ActiveInHierarchy)
                 {
-                    _instance = share;
+                    shares.Cached = share;
                     break;
                 }
             }
-            return _instance;
+            return shares.Cached;
         }
     }
 
-    protected override void OnCreated() => Live.Add(this);
+    protected override void OnCreated() => Host.System<Shares>().Live.Add(this);
 
     protected override void OnDestroyed()
     {
-        Live.Remove(this);
-        if (_instance == this) _instance = null;
+        var shares = Host.System<Shares>();
+        shares.Live.Remove(this);
+        if (shares.Cached == this) shares.Cached = null;
+    }
+
+    // Each game's live ones, in creation order: where the instance is looked up once the cached one is gone.
+    private sealed class Shares : EngineSystem
+    {
+        public readonly List<SetupShare> Live = new();
+        public SetupShare? Cached;
     }
 
     protected override void OnStarted()

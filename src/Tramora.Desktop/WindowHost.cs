@@ -146,9 +146,23 @@ public sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
             var drawn = new DrawnFrame(Renderer.DrawCalls, Renderer.Triangles, Renderer.ShadowTriangles, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, Renderer.Uploads);
             Stats.Record(engineTicks, Renderer.LastFrameTicks, Renderer.LastDriverTicks, drawn, final: last);
+            if (FirstFrameMilliseconds == 0) FirstFrameMilliseconds = SinceStart();
+            if (FirstSceneFrameMilliseconds == 0 && drawn.Triangles > 0) FirstSceneFrameMilliseconds = SinceStart();
             if (last) break;
         }
         _host.Quit();
+    }
+
+    /// <summary>Milliseconds from the start of the process to the end of the first frame drawn; 0 before it.</summary>
+    public double FirstFrameMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds from the start of the process to the end of the first frame that drew a 3D scene (with --race, the race's first frame).</summary>
+    public double FirstSceneFrameMilliseconds { get; private set; }
+
+    private static double SinceStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 
     /// <summary>

@@ -22,17 +22,20 @@ public static class EngineScenario
         var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5000;
         var plain = Measure(withRenderers: false, frames);
         var drawn = Measure(withRenderers: true, frames);
-        Report("engine", plain, frames);
-        Report("engine + visibility", drawn, frames);
-        return plain.Milliseconds < FrameTargetMilliseconds && plain.Bytes == 0 && drawn.Bytes == 0 ? 0 : 1;
+        Report("engine", plain, frames, timed: true);
+        Report("engine + visibility", drawn, frames, timed: false);
+        var met = plain.Milliseconds < FrameTargetMilliseconds && plain.Bytes == 0 && drawn.Bytes == 0;
+        Console.WriteLine(met ? "engine: targets met" : "engine: TARGET MISSED");
+        return met ? 0 : 1;
     }
 
-    private static void Report(string name, (double Milliseconds, double Bytes, int Collections) r, int frames)
+    // Only the plain run's frame time has a target; the run with renderers must allocate nothing too.
+    private static void Report(string name, (double Milliseconds, double Bytes, int Collections) r, int frames, bool timed)
     {
         Console.WriteLine(string.Format(
             CultureInfo.InvariantCulture,
-            "{0}: {1} path followers with a routine each: {2:0.000} ms a frame (target under {3}), {4:0.##} bytes allocated a frame (target 0), {5} collections, over {6} frames",
-            name, Objects, r.Milliseconds, FrameTargetMilliseconds, r.Bytes, r.Collections, frames));
+            "{0}: {1} path followers with a routine each: {2:0.000} ms a frame{3}, {4:0.##} bytes allocated a frame (target 0), {5} collections, over {6} frames",
+            name, Objects, r.Milliseconds, timed ? $" (target under {FrameTargetMilliseconds.ToString(CultureInfo.InvariantCulture)})" : " (no time target)", r.Bytes, r.Collections, frames));
     }
 
     private static (double Milliseconds, double Bytes, int Collections) Measure(bool withRenderers, int frames)
@@ -120,7 +123,7 @@ public static class EngineScenario
     {
         public int Nudges;
 
-        protected override void OnStarted() => StartRoutine(Bob());
+        protected internal override void OnStarted() => StartRoutine(Bob());
 
         private IEnumerator Bob()
         {

@@ -60,7 +60,7 @@ public sealed class GameLaunch
         }
         if (_autoplay)
         {
-            _host.CreateObject("RaceDriver").AddComponent<RaceDriver>();
+            _host.CreateObject("RaceDriver").AddComponent<RaceDriver>().PlayAtOnce = _race;
             return;
         }
         if (!_race) return;

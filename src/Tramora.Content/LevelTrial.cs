@@ -34,7 +34,8 @@ public static class LevelTrial
             GameScene.Build(host);
             started?.Invoke(host);
             var driver = host.CreateObject("RaceDriver").AddComponent<RaceDriver>();
-            driver.MenuSeconds = 0.5f + host.Random.Value * MaxMenuSeconds;
+            driver.MenuSeconds = 0.5f;
+            driver.MenuLingerSeconds = MaxMenuSeconds;
             driver.RaceFinished += r => result = r;
             var frames = (int)((RaceRunner.MaxRaceSeconds + MaxMenuSeconds + 10f) * 60f);
             headless.RunUntil(() => result != null, frames);

@@ -21,9 +21,29 @@ public sealed class RaceDriver : Component, IFrameStep
         Result,
     }
 
+    /// <summary>
+    /// The shortest wait on the menu before pressing play, and how much longer it may be: drawn afresh before every
+    /// race from the host's seeded draws. A person does not press play on the beat, so the gates, crossings and
+    /// traffic of a level built on the way to the menu stand elsewhere in their cycles from one race to the next.
+    /// </summary>
     public float MenuSeconds = 0.5f;
+    public float MenuLingerSeconds = 8f;
+
+    /// <summary>Presses play for the first race after the shortest wait, as <c>--race</c> asks.</summary>
+    public bool PlayAtOnce;
     public float CountdownSeconds = 3f;
+
+    /// <summary>The shortest wait on the other screens between races, and how much longer it may be.</summary>
     public float ResultSeconds = 1f;
+    public float ResultLingerSeconds = 1.5f;
+
+    /// <summary>
+    /// The shortest moment before pressing again after a crash, and how much longer it may be. A person does not
+    /// press again on the same beat after every crash, so a new train does not meet the first obstacle at the same
+    /// point of its cycle as the one that crashed there.
+    /// </summary>
+    public float RespawnSeconds = 0.2f;
+    public float RespawnLingerSeconds = 0.8f;
 
     /// <summary>How far ahead of the head's front the player looks, and how wide.</summary>
     public float LookAhead = 6f;
@@ -37,6 +57,8 @@ public sealed class RaceDriver : Component, IFrameStep
 
     private Phase _phase = Phase.Menu;
     private float _timer;
+    private int _front = -1;
+    private float _pressAgain;
     private bool _holding;
     private MainPlayerTrain? _player;
     private double _raceStart;
@@ -69,7 +91,8 @@ public sealed class RaceDriver : Component, IFrameStep
             hub.OnStartGameAction.Attach(GameStarted);
             hub.OnStartMovingAction.Attach(TrainsStarted);
         }
-        _timer = MenuSeconds;
+        _front = _screens?.lastScreen ?? -1;
+        _timer = PlayAtOnce ? MenuSeconds : MenuWait();
     }
 
     private bool ThroughScreens => _keys != null && !_keys.IsDestroyed;
@@ -92,8 +115,15 @@ public sealed class RaceDriver : Component, IFrameStep
         {
             case Phase.Menu when ThroughScreens:
             case Phase.Result when ThroughScreens:
-                // A person takes a moment on each screen before pressing on.
+                // A person takes a moment on each screen before pressing on, longer on some than on others.
+                var front = _screens?.lastScreen ?? -1;
+                if (front != _front)
+                {
+                    _front = front;
+                    _timer = front == GameScreens.MenuIndex ? MenuWait() : ResultSeconds + Host.Random.Value * ResultLingerSeconds;
+                }
                 if ((_timer -= Time.DeltaTime) > 0f) return;
+                // A press while a screen is still fading in may go unheard: press again a moment later.
                 _timer = ResultSeconds;
                 PressOn();
                 break;
@@ -110,6 +140,7 @@ public sealed class RaceDriver : Component, IFrameStep
                 TrainsStarted();
                 break;
             case Phase.Racing:
+                if (_pressAgain > 0f && (_pressAgain -= Time.DeltaTime) > 0f) return;
                 FindPlayer();
                 var hold = !ObstacleAhead();
                 if (hold == _holding) return;
@@ -119,11 +150,13 @@ public sealed class RaceDriver : Component, IFrameStep
             case Phase.Result:
                 if ((_timer -= Time.DeltaTime) > 0f) return;
                 _phase = Phase.Menu;
-                _timer = MenuSeconds;
+                _timer = MenuWait();
                 hub.OnSpawnNewLevelAction.Raise();
                 break;
         }
     }
+
+    private float MenuWait() => MenuSeconds + Host.Random.Value * MenuLingerSeconds;
 
     /// <summary>
     /// A finger on the race panel when there is one: a press or release in the middle of it, routed like a real
@@ -150,7 +183,7 @@ public sealed class RaceDriver : Component, IFrameStep
         if (_screens != null && _screens.lastScreen == GameScreens.ChestRoomIndex && Host.FindComponent<BonusPanel>() is { Keys: > 0 })
         {
             _chests.Clear();
-            Host.FindComponents<ChestButton>().ForEach(_chests.Add);
+            Host.FindComponents(_chests);
             foreach (var chest in _chests)
             {
                 var button = chest.GetComponent<Button>();
@@ -198,6 +231,8 @@ public sealed class RaceDriver : Component, IFrameStep
         _holding = false;
         _phase = Phase.Countdown;
         _timer = CountdownSeconds;
+        _front = -1;
+        _pressAgain = 0f;
     }
 
     private void FindPlayer()
@@ -224,11 +259,12 @@ public sealed class RaceDriver : Component, IFrameStep
         return false;
     }
 
-    // A new train after a crash stands until the next touch: lift and press again.
+    // A new train after a crash stands until the next touch: press again a moment later.
     private void Respawned()
     {
         _crashes++;
         _holding = false;
+        _pressAgain = RespawnSeconds + Host.Random.Value * RespawnLingerSeconds;
     }
 
     private void Won() => Finish(won: true);

@@ -56,11 +56,13 @@ public static class BalanceChart
             Series(wins, lines, X, l => l.WinPercent, name, RowColors[row], width);
             Series(times, lines, X, l => l.MeanSeconds, name, RowColors[row], width);
         }
-        var bonusLines = report.Lines.Where(l => l.Type == LevelType.bonus && l.Races > 0).ToArray();
-        if (bonusLines.Length > 0)
+        // The bonus levels' rows as loose points in the rows' colours, ringed so they read apart from the standard lines.
+        foreach (var row in BalancePlan.Rows)
         {
-            Series(wins, bonusLines, X, l => l.WinPercent, "bonus levels (no bots)", BonusColor, lineWidth: 0);
-            Series(times, bonusLines, X, l => l.MeanSeconds, "bonus levels", BonusColor, lineWidth: 0);
+            var bonusLines = report.Lines.Where(l => l.Type == LevelType.bonus && l.Row == row && l.Races > 0).ToArray();
+            if (bonusLines.Length == 0) continue;
+            Series(wins, bonusLines, X, l => l.WinPercent, row == BalancePlan.Rows[0] ? "bonus levels, by row" : "", RowColors[row], lineWidth: 0, ring: BonusColor);
+            Series(times, bonusLines, X, l => l.MeanSeconds, row == BalancePlan.Rows[0] ? "bonus levels, by row" : "", RowColors[row], lineWidth: 0, ring: BonusColor);
         }
 
         wins.Title("Win % by level");
@@ -84,11 +86,16 @@ public static class BalanceChart
         chart.SavePng(path, Width, Height);
     }
 
-    private static void Series(Plot plot, BalanceLine[] lines, Func<BalanceLine, double> x, Func<BalanceLine, double> y, string name, Color color, int lineWidth)
+    private static void Series(Plot plot, BalanceLine[] lines, Func<BalanceLine, double> x, Func<BalanceLine, double> y, string name, Color color, int lineWidth, Color? ring = null)
     {
         var scatter = plot.Add.Scatter(lines.Select(x).ToArray(), lines.Select(y).ToArray(), color);
         scatter.LegendText = name;
         scatter.MarkerSize = 6 + 2 * Math.Max(lineWidth, 1);
         scatter.LineWidth = lineWidth;
+        if (ring is { } edge)
+        {
+            scatter.MarkerStyle.OutlineColor = edge;
+            scatter.MarkerStyle.OutlineWidth = 2;
+        }
     }
 }

@@ -5,9 +5,9 @@ using Tramora.Engine;
 namespace Tramora.Desktop;
 
 /// <summary>
-/// The scene shown until the game's own content is wired in: a closed track on a meadow with two
-/// little trains running round it, a few trees and houses, drifting clouds, and a burst of confetti
-/// every couple of seconds.
+/// The renderer's test scene (<c>--scene Demo</c>): a closed track on a meadow with two little trains
+/// running round it, a few trees and houses, drifting clouds, and a burst of confetti every couple of
+/// seconds, so shading, shadows, fog, sprites and particles can be looked at without the game.
 /// </summary>
 internal static class DemoScene
 {

@@ -39,7 +39,7 @@ public sealed class Options
         ("--balance-levels", "LIST", "With --balance: play only these levels, for example 3, 1-5, 1-3,7 or B1-B2 (B for bonus levels; a list without them plays none)."),
         ("--ui-demo", null, "Show the UI toolkit's demo canvas instead of the game."),
         ("--msaa", "on|off|auto", "Multisample the 3D scene (4 samples a pixel): always, never, or when a test at start finds it cheap enough (the default)."),
-        ("--stats", null, "Print the frame figures at exit: frame times (mean, median, 99th percentile), the renderer's own time, draws and triangles a frame, bytes allocated a frame."),
+        ("--stats", null, "At exit, print the frame figures of the last scene after its first 30 frames: the mean time between frames (and the frame rate), its median and 99th percentile, the engine's and the renderer's own time per frame, the draws and triangles sent a frame (and how many of them drew shadows), and the bytes allocated a frame (and how many of them while drawing); then, on a line of its own, how long after the start of the process the first frame was drawn and the first frame of a 3D scene (with `--race`, the race's first frame). Headless: the engine's time and the bytes."),
         ("--help", null, "Show this list and exit."),
     };
 
@@ -112,6 +112,9 @@ public sealed class Options
     private readonly List<string> _given = new();
 
     public bool Help { get; private set; }
+
+    /// <summary>Every option the command line takes, with the name of its value (null for a switch) and its help line.</summary>
+    internal static IReadOnlyList<(string Name, string? Value, string Help)> Entries => Table;
 
     public static string HelpText
     {

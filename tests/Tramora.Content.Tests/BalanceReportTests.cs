@@ -88,14 +88,14 @@ public class BalanceReportTests
     public void A_line_that_is_not_a_job_is_refused(string line) => Assert.False(BalanceJob.TryParse(line, out _));
 
     [Fact]
-    public void Every_standard_level_plays_each_row_with_the_same_seeds_and_a_bonus_level_plays_once_per_race()
+    public void Every_level_bonus_levels_too_plays_each_row_with_the_same_seeds()
     {
         Assert.True(LevelSelection.TryParse("2,B1", 3, 1, out var levels, out _));
         var jobs = BalancePlan.Jobs(levels, races: 2, seed: 40);
 
-        Assert.Equal(2 * (3 + 1), jobs.Count);
-        Assert.Equal([40, 41], jobs.Where(j => j.Row == 2).Select(j => j.Seed));
+        Assert.Equal(2 * (3 + 3), jobs.Count);
+        Assert.Equal([40, 40, 41, 41], jobs.Where(j => j.Row == 2).Select(j => j.Seed));
         Assert.All(jobs.GroupBy(j => j.Race), race => Assert.Single(race.Select(j => j.Seed).Distinct()));
-        Assert.Equal([BalanceJob.NoRow, BalanceJob.NoRow], jobs.Where(j => j.Type == LevelType.bonus).Select(j => j.Row));
+        Assert.Equal([0, 1, 2, 0, 1, 2], jobs.Where(j => j.Type == LevelType.bonus).Select(j => j.Row));
     }
 }

@@ -53,10 +53,12 @@ public class LevelChoiceTests
 
     [Theory]
     [InlineData(false, 3, "LevelNumber", 2)]
-    [InlineData(false, 99, "LevelNumber", 8)]
+    [InlineData(false, 99, "LevelNumber", -1)]
     [InlineData(true, 2, "BonusLevelNumber", 1)]
     public void Choosing_a_level_points_the_counters_at_it(bool bonus, int number, string key, int index)
     {
+        // -1: past the end, held to the last level.
+        if (index < 0) index = ShippedLevels.Value.Levels.Length - 1;
         var prefs = new PreferencesStore();
         LevelChoice.Apply(prefs, ShippedLevels.Value, bonus ? LevelType.bonus : LevelType.standart, number);
         Assert.Equal(index, prefs.GetInt(key));

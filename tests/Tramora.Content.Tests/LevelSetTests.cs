@@ -15,13 +15,22 @@ public class LevelSetTests
     }
 
     [Fact]
-    public void The_set_has_eight_standard_and_three_bonus_levels_in_every_theme()
+    public void The_set_has_thirty_standard_and_six_bonus_levels_each_its_own_and_every_theme_in_both()
     {
-        Assert.True(ShippedLevels.Value.Levels.Length >= 8);
-        Assert.True(ShippedLevels.Value.BonusLevels.Length >= 3);
-        var themes = ShippedLevels.Value.Levels.Select(l => l.LevelTemplate!.GetComponent<LevelSky>()!.Colour).Distinct().Count();
-        Assert.Equal(5, themes);
+        var levels = ShippedLevels.Value;
+        Assert.True(levels.Levels.Length >= 30);
+        Assert.True(levels.BonusLevels.Length >= 6);
+        foreach (var list in new[] { levels.Levels, levels.BonusLevels })
+            Assert.Equal(5, list.Select(l => l.LevelTemplate!.GetComponent<LevelSky>()!.Colour).Distinct().Count());
+        var all = levels.Levels.Concat(levels.BonusLevels).Select(l => l.LevelTemplate!).ToList();
+        Assert.Equal(all.Count, all.Select(l => l.Name).Distinct().Count());
+        // No two share a route or the same obstacles at the same places.
+        Assert.Equal(all.Count, all.Select(Shape).Distinct().Count());
     }
+
+    private static string Shape(SceneObject level) => string.Join(";",
+        level.GetComponentsInChildren<TrainSpawner>(true).Select(s => $"{s.TrackPath!.Length:F1}")
+            .Concat(level.Find("Obstacles")!.Children.Select(o => $"{o.Name}@{o.LocalPosition.X:F1},{o.LocalPosition.Z:F1}")));
 
     [Theory]
     [MemberData(nameof(AllLevels))]
@@ -76,11 +85,20 @@ public class LevelSetTests
     [Fact]
     public void Standard_levels_grow_harder_from_an_easy_first_level()
     {
-        int Dangers(Level l) => l.LevelTemplate!.GetComponentsInChildren<ObstacleMover>(true).Count + l.LevelTemplate.GetComponentsInChildren<ObstacleRotator>(true).Count;
+        // Gates, windmills, crossings and road traffic: what a train must wait for.
+        int Dangers(Level l) => l.LevelTemplate!.Find("Obstacles")!.Children.Count(o => o.Name is "Gate" or "Windmill" or "Crossing" or "Traffic");
+        int Bots(Level l) => l.LevelTemplate!.GetComponentsInChildren<TrainSpawner>(true).Count - 1;
         var levels = ShippedLevels.Value.Levels;
-        Assert.Equal(2, levels[0].LevelTemplate!.GetComponentsInChildren<TrainSpawner>(true).Count);
-        Assert.True(Dangers(levels[0]) <= 2);
-        Assert.True(Dangers(levels[^1]) > 3 * Dangers(levels[0]));
+        // Every level has something to wait for, bonus levels too.
+        Assert.All(levels.Concat(ShippedLevels.Value.BonusLevels), l => Assert.True(Dangers(l) >= 1, $"{l.LevelTemplate!.Name} has no moving obstacle"));
+        Assert.Equal(1, Bots(levels[0]));
+        Assert.InRange(Dangers(levels[0]), 1, 2);
+        Assert.Equal(3, Bots(levels[^1]));
+        Assert.True(Dangers(levels[^1]) >= 3 * Dangers(levels[0]));
+        // The last third races more bots past more dangers than the first third.
+        var third = levels.Length / 3;
+        Assert.True(levels.TakeLast(third).Average(Bots) > levels.Take(third).Average(Bots) + 1);
+        Assert.True(levels.TakeLast(third).Average(Dangers) > levels.Take(third).Average(Dangers) + 2);
         Assert.Contains(levels, l => l.LevelTemplate!.GetComponentsInChildren<ObstacleMover>(true).Any(m => !m.isPingPong));
         Assert.Contains(levels, l => l.LevelTemplate!.GetComponentsInChildren<ObstacleTunnelLogic>(true).Count > 0);
         Assert.All(levels.SelectMany(l => l.LevelTemplate!.GetComponentsInChildren<ObstacleTunnelLogic>(true)), t =>

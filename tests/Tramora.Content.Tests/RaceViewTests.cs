@@ -26,7 +26,7 @@ public class RaceViewTests : IDisposable
     [Fact]
     public void After_a_crash_the_hint_is_back_and_the_new_train_waits_for_a_fresh_press()
     {
-        var world = World(level: 3);
+        var world = World(level: ShippedLevels.Hardest);
         var crashed = false;
         world.Hub.OnRespawnTrainsAction.Attach(() => crashed = true);
         world.Click(world.Button(Play), settle: 0.2f);
@@ -57,8 +57,8 @@ public class RaceViewTests : IDisposable
     [Fact]
     public void The_players_marker_is_drawn_over_every_bot_marker()
     {
-        // Neon Night: three bots, every marker level with the player's at the start.
-        var world = World(level: 5);
+        // Three bots, every marker level with the player's at the start.
+        var world = World(level: ShippedLevels.FirstWithBots(3));
         world.Click(world.Button(Play), settle: 0.2f);
         var panel = world.Root.GetComponentInChildren<GamePanel>()!;
         Assert.Equal(4, panel.SlidersDict.Count);

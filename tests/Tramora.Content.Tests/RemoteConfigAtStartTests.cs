@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tramora.Engine;
 using Tramora.Tests;
 
@@ -11,10 +10,14 @@ public sealed class RemoteConfigAtStartTests : IDisposable
     private const string Document = """{"DelayBetweenAdsInSeconds":30,"StartAdsFromLevel":3,"IsSampleFlag":true}""";
 
     private readonly string _directory = Path.Combine(Path.GetTempPath(), "tramora-remote-config-" + Guid.NewGuid().ToString("N"));
-    private readonly LocalHttpServer _server = new() { Respond = _ => (200, Document) };
+    private readonly LocalHttpServer _server;
+
+    // The server answers once the test lets it, so the answer can be made to come after the game scene is in.
+    private readonly ManualResetEventSlim _answer = new();
 
     public RemoteConfigAtStartTests()
     {
+        _server = new LocalHttpServer { Respond = _ => _answer.Wait(TimeSpan.FromSeconds(10)) ? (200, Document) : (503, "") };
         Directory.CreateDirectory(_directory);
         File.WriteAllText(Path.Combine(_directory, "remote-config.json"), "{\"GameConfigHost\":\"" + _server.BaseUrl + "\"}");
     }
@@ -22,6 +25,7 @@ public sealed class RemoteConfigAtStartTests : IDisposable
     public void Dispose()
     {
         ScreensWorld.ResetInstances();
+        _answer.Set();
         _server.Dispose();
         try
         {
@@ -39,13 +43,12 @@ public sealed class RemoteConfigAtStartTests : IDisposable
         var world = new ScreensWorld(offline: false, build: false, dataDirectory: _directory);
         world.Host.LoadScene(0);
 
-        var clock = Stopwatch.StartNew();
-        while (!world.Host.Prefs.HasKey("FixedData") && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            world.Headless.Step();
-            Thread.Sleep(1);
-        }
+        Assert.True(world.Headless.RunUntil(() => world.Host.Http.PendingCount == 1, 60));
         Assert.True(world.Headless.RunUntil(() => world.Host.CurrentSceneName == GameScene.SceneName, 60 * 10));
+        Assert.False(world.Host.Prefs.HasKey("FixedData"));
+
+        _answer.Set();
+        Assert.True(world.Host.Http.WaitUntilFinished(TimeSpan.FromSeconds(10)), "the configuration server never answered");
         world.Headless.RunFor(2f);
 
         Assert.Equal(["/config/tramora/1.0.json"], _server.Requests.Select(r => r.Path));

@@ -115,6 +115,33 @@ public class ScreenFlowTests : IDisposable
         Assert.True(x5.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void A_bonus_race_lost_by_a_hair_and_then_won_leaves_nothing_over_the_next_race()
+    {
+        // A bot over the finish makes the player's train lose; the retired train still crosses the line a moment
+        // later and, on a bonus level, wins too: two results of one race, two end-of-race triggers.
+        var world = new ScreensWorld();
+        world.Host.Prefs.SetInt(Settings.GameForBonusKey, 4);
+        world.Hub.OnSpawnNewLevelAction.Raise();
+        world.Headless.Step(2);
+        world.Click(world.Button(Play));
+        world.Headless.RunFor(3f);
+        var player = (MainPlayerTrain)GameManager.instance!.SpawnedTrains[0];
+        player.Lose();
+        world.Headless.Step(2);
+        player.Victory();
+        world.Headless.RunFor(0.6f);
+        Assert.Equal(GameScreens.EndGameIndex, world.Front);
+        world.Click(world.Button(RewardNext));
+        Assert.Equal(GameScreens.MenuIndex, world.Front);
+
+        world.Click(world.Button(Play));
+        world.Headless.RunFor(1f);
+        Assert.Equal(GameScreens.RaceIndex, world.Front);
+        Assert.True(world.Screens.IsInState("Race"));
+        Assert.True(world.Root.Find("RaceScreen")!.GetComponent<OpacityGroup>()!.Interactable);
+    }
+
     [Theory]
     [InlineData("MenuBlock/MenuScreen/ShopButton", GameScreens.ShopIndex, "MenuBlock/ShopScreen/Card/Face/BackButton")]
     [InlineData("MenuBlock/MenuScreen/SettingsButton", GameScreens.SettingsIndex, "MenuBlock/SettingsScreen/Card/Face/BackButton")]

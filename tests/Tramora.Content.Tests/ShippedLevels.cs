@@ -13,4 +13,11 @@ internal static class ShippedLevels
     });
 
     public static LevelsScr Value => Built.Value;
+
+    /// <summary>The number (from 1) of the first standard level with this many bots.</summary>
+    public static int FirstWithBots(int bots) =>
+        Array.FindIndex(Value.Levels, l => l.LevelTemplate!.GetComponentsInChildren<TrainSpawner>(true).Count - 1 == bots) + 1;
+
+    /// <summary>The number of the last standard level: the hardest, the one a train driven flat out crashes on soonest.</summary>
+    public static int Hardest => Value.Levels.Length;
 }

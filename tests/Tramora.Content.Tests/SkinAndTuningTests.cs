@@ -32,7 +32,7 @@ public class SkinAndTuningTests
     }
 
     [Fact]
-    public void Speed_starts_gently_stops_quickly_and_bot_rows_harden_from_row_0_to_row_2()
+    public void Speed_starts_gently_stops_quickly_and_bot_rows_ease_from_row_0_to_row_2()
     {
         var tuning = _host.Assets.Load<PlayerSettingsScr>("PlayerSettings");
         var easing = tuning.SpeedEasing;
@@ -44,12 +44,19 @@ public class SkinAndTuningTests
         // ...and a quarter of a second after letting go at full speed (easing runs back twice as fast) it has lost most of its speed.
         Assert.True(easing.Evaluate(0.5f) < 0.4f);
 
+        // Row 0 races a player who keeps winning, row 2 one who keeps losing (and a new player): each row further
+        // down sets off later, looks ahead less often and with a smaller probe, so it meets more obstacles unawares.
         var rows = _host.Assets.Load<EnemySettingsScr>("EnemySettings").Enemyes;
         for (var i = 0; i < 2; i++)
         {
-            Assert.True(rows[i].TimeForCheck > rows[i + 1].TimeForCheck);
-            Assert.True(rows[i].Radius < rows[i + 1].Radius);
+            Assert.True(rows[i].TimeForCheck < rows[i + 1].TimeForCheck, $"row {i} checks no more often than row {i + 1}");
+            Assert.True(rows[i].Radius > rows[i + 1].Radius, $"row {i} has no wider probe than row {i + 1}");
         }
+        Assert.StartsWith("Hard", rows[0].Name);
+        Assert.StartsWith("Easy", rows[2].Name);
+        // The hardest bot reacts within a few frames; the easiest still sets off before the player could finish.
+        Assert.InRange(rows[0].TimeForCheck, 0f, 0.1f);
+        Assert.InRange(rows[2].TimeForCheck, 1f, 10f);
     }
 
     [Fact]

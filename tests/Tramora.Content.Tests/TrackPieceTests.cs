@@ -61,7 +61,6 @@ public sealed class TrackPieceTests : IDisposable
         world.Click(world.Button("MenuBlock/MenuScreen/PlayButton"), settle: 0.2f);
         world.Host.CreateObject("RaceDriver").AddComponent<RaceDriver>();
         var render = world.Host.System<RenderWorld>();
-        var head = GameManager.instance!.SpawnedTrains[0].AllMovers[0];
         var pieces = world.Host.FindComponents<MeshRenderer>().Where(r => r.Owner.Parent?.Name == "Tracks").ToList();
 
         foreach (var seconds in new[] { 3f, 12f, 20f })
@@ -78,10 +77,18 @@ public sealed class TrackPieceTests : IDisposable
                 if (drawn.Contains(piece)) Assert.True(render.MaySee(centre, radius), $"{piece.Owner.Name} is drawn out of view");
                 else Assert.False(render.MaySee(centre, 0f), $"{piece.Owner.Name} is in view but not drawn");
             }
-            var under = pieces.OrderBy(p => Vector3.Distance(Centre(p), head.Owner.Position)).First();
-            Assert.Contains(under, drawn);
+            // The pieces whose ground the player's head stands on (a fresh head after a crash): at least one of them is drawn.
+            var at = GameManager.instance!.SpawnedTrains[0].AllMovers[0].Owner.Position;
+            var under = pieces.Where(p => Holds(p, at)).ToList();
+            Assert.NotEmpty(under);
+            Assert.True(under.Any(drawn.Contains), $"none of {string.Join(", ", under.Select(p => p.Owner.Name))} under the head at {at} is drawn");
         }
     }
 
-    private static Vector3 Centre(MeshRenderer r) => Vector3.Transform((r.Mesh!.BoundsMin + r.Mesh.BoundsMax) * 0.5f, r.Owner.WorldMatrix);
+    private static bool Holds(MeshRenderer r, Vector3 at)
+    {
+        var min = Vector3.Transform(r.Mesh!.BoundsMin, r.Owner.WorldMatrix);
+        var max = Vector3.Transform(r.Mesh.BoundsMax, r.Owner.WorldMatrix);
+        return at.X >= MathF.Min(min.X, max.X) && at.X <= MathF.Max(min.X, max.X) && at.Z >= MathF.Min(min.Z, max.Z) && at.Z <= MathF.Max(min.Z, max.Z);
+    }
 }

@@ -10,13 +10,15 @@ public class WreckTests : IDisposable
     [Fact]
     public void Wrecks_of_a_real_crash_come_to_rest_on_the_ground_beside_the_tracks_and_stay_until_the_level_goes()
     {
-        // Dune Run, driven flat out from the countdown on: the player's train hits an obstacle.
-        var world = new ScreensWorld(level: 3);
+        // The hardest level, driven flat out from the countdown on: the player's train hits an obstacle.
+        var world = new ScreensWorld(level: ShippedLevels.Hardest);
         var crashed = false;
         var ended = false;
         world.Hub.OnRespawnTrainsAction.Attach(() => crashed = true);
         world.Hub.OnLoseAction.Attach(() => ended = true);
         world.Hub.OnVictoryAction.Attach(() => ended = true);
+        // The hardest bots stop in time for what they meet, so one of them ends the race while the player waits.
+        world.Host.Prefs.SetInt("Difficulty", 0);
         world.Click(world.Button("MenuBlock/MenuScreen/PlayButton"), settle: 0.2f);
         world.Host.Input.Push(InputEvent.Down(new Vector2(270f, 700f)));
         Assert.True(world.Headless.RunUntil(() => crashed, 60 * 60), "the player's train never crashed");
@@ -55,19 +57,16 @@ public class WreckTests : IDisposable
         Assert.All(resting.Keys, w => Assert.True(w.Owner.IsDestroyed));
     }
 
+    public static TheoryData<int?, int?> AllLevels()
+    {
+        var data = new TheoryData<int?, int?>();
+        for (var i = 1; i <= ShippedLevels.Value.Levels.Length; i++) data.Add(i, null);
+        for (var i = 1; i <= ShippedLevels.Value.BonusLevels.Length; i++) data.Add(null, i);
+        return data;
+    }
+
     [Theory]
-    [InlineData(1, null)]
-    [InlineData(2, null)]
-    [InlineData(3, null)]
-    [InlineData(4, null)]
-    [InlineData(5, null)]
-    [InlineData(6, null)]
-    [InlineData(7, null)]
-    [InlineData(8, null)]
-    [InlineData(9, null)]
-    [InlineData(null, 1)]
-    [InlineData(null, 2)]
-    [InlineData(null, 3)]
+    [MemberData(nameof(AllLevels))]
     public void Every_wreck_of_an_autoplayed_race_lies_beside_the_tracks(int? level, int? bonus)
     {
         var world = new ScreensWorld(level: level, bonus: bonus);
@@ -77,10 +76,20 @@ public class WreckTests : IDisposable
         {
             foreach (var wreck in Wrecks(world)) seen.TryAdd(wreck, world.Host.Time.Time);
         }
+        // A clean race wrecks nothing: play the level again (the autoplayer takes its own time on the menu, so the
+        // obstacles stand elsewhere) against the easiest bots, who crash most, until one does.
+        var races = 0;
         world.Headless.RunUntil(() =>
         {
             Note();
-            return driver.FinishedRaces > 0 || world.Host.Time.Time > 100.0;
+            if (driver.FinishedRaces == races) return world.Host.Time.Time > 1200.0;
+            races = driver.FinishedRaces;
+            if (seen.Count > 0 || races == 8) return true;
+            LevelChoice.Apply(world.Host.Prefs, ShippedLevels.Value, level != null ? LevelType.standart : LevelType.bonus, level ?? bonus!.Value);
+            world.Host.Prefs.SetInt("Difficulty", 2);
+            // Past a few clean races the player stops looking ahead and drives flat out into whatever comes.
+            if (races >= 4) driver.LookAhead = 0f;
+            return false;
         });
         // The player stays where the race left them while the last wrecks settle.
         world.Host.Destroy(driver.Owner);
@@ -93,7 +102,7 @@ public class WreckTests : IDisposable
         var lanes = GameManager.instance!.CurrentLevel()!.GetComponentsInChildren<TrainSpawner>().Select(s => s.TrackPath!).ToList();
         var physics = world.Host.System<PhysicsWorld>();
         var settled = seen.Where(w => w.Value <= world.Host.Time.Time - 3.0).Select(w => w.Key).ToList();
-        Assert.NotEmpty(settled);
+        Assert.True(settled.Count > 0, $"{races} races wrecked nothing");
         ShowPoses(world, settled);
         foreach (var wreck in settled)
         {

@@ -11,11 +11,11 @@ public sealed class HeadlessRunTests : IDisposable
 
     private static readonly Dictionary<string, string?> NoChanges = new();
 
-    // Four autoplayed wins: the third opens the chest room, whose prizes the autoplayer takes.
+    // Six autoplayed races, enough for three wins: the third opens the chest room, whose prizes the autoplayer takes.
     private (string Output, string Analytics) Autoplay(int seed, string name)
     {
         var data = Path.Combine(_dir, name);
-        var (code, output, error) = GameProcess.RunHeadless(NoChanges, "--headless", "--autoplay", "--races", "4", "--seed", seed.ToString(), "--data-dir", data);
+        var (code, output, error) = GameProcess.RunHeadless(NoChanges, "--headless", "--autoplay", "--races", "6", "--seed", seed.ToString(), "--data-dir", data);
         Assert.True(code == 0, error);
         return (output, File.ReadAllText(Path.Combine(data, "analytics.jsonl")));
     }

@@ -81,12 +81,45 @@ public sealed class OptionsTests
         Assert.Equal((Options.DefaultBalanceRaces, Options.DefaultRaces, null), (defaults.BalanceRaces, defaults.Races, defaults.BalanceLevels));
     }
 
-    [Fact]
-    public void Help_lists_every_option()
+    public static TheoryData<string, string> TableOptions()
     {
-        var help = Options.HelpText;
-        foreach (var name in new[] { "--headless", "--frames N", "--seconds S", "--data-dir DIR", "--screenshot FILE", "--width W", "--height H", "--scene NAME", "--stats", "--use-player-data", "--ad-debugger", "--balance DIR", "--balance-levels LIST", "--help" })
-            Assert.Contains(name, help);
+        var data = new TheoryData<string, string>();
+        foreach (var (name, value, _) in Options.Entries) data.Add(name, value ?? "");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(TableOptions))]
+    public void Every_option_is_in_the_help_with_its_value_and_its_text_and_is_understood(string name, string value)
+    {
+        var entry = Options.Entries.Single(e => e.Name == name);
+        var left = value == "" ? name : name + " " + value;
+        Assert.Contains(Options.HelpText.Split(Environment.NewLine), l => l.StartsWith("  " + left + " ", StringComparison.Ordinal) && l.EndsWith(" " + entry.Help, StringComparison.Ordinal));
+
+        // Given alone with a value of its kind, an option may be refused for what it lacks, never as unknown.
+        var sample = value switch { "" => null, "N" => "2", "S" => "1.5", "W" or "H" => "600", "NAME" => "Game", "LIST" => "1-2", _ => "somewhere" };
+        Options.TryParse(sample == null ? [name] : [name, sample], out _, out var error);
+        Assert.DoesNotContain("unknown option", error ?? "");
+    }
+
+    [Fact]
+    public void The_readme_lists_the_same_options_and_the_same_help_for_stats()
+    {
+        var readme = File.ReadAllLines(Path.Combine(RepositoryRoot(), "README.md"));
+        var rows = readme.SkipWhile(l => l != "## Command-line options").Skip(1).TakeWhile(l => !l.StartsWith("## ", StringComparison.Ordinal))
+            .Where(l => l.StartsWith("| `--", StringComparison.Ordinal)).ToList();
+        var named = rows.SelectMany(r => System.Text.RegularExpressions.Regex.Matches(r.Split('|')[1], "`(--[a-z-]+)").Select(m => m.Groups[1].Value));
+
+        Assert.Equal(Options.Entries.Select(e => e.Name).Order(), named.Order());
+        var stats = rows.Single(r => r.StartsWith("| `--stats` |", StringComparison.Ordinal)).Split('|')[2].Trim();
+        Assert.Equal(stats, Options.Entries.Single(e => e.Name == "--stats").Help);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Tramora.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("no Tramora.sln above " + AppContext.BaseDirectory);
     }
 
     [Theory]

@@ -12,11 +12,11 @@ namespace Tramora.Tests;
 /// </summary>
 public sealed class AnalyticsJournal
 {
-    private readonly IClock _clock;
+    private readonly TimeProvider _clock;
     private readonly List<string> _lines = new();
     private readonly MemoryStream _scratch = new();
 
-    public AnalyticsJournal(IClock clock)
+    public AnalyticsJournal(TimeProvider clock)
     {
         _clock = clock;
     }
@@ -47,7 +47,7 @@ public sealed class AnalyticsJournal
                 }
             }
             json.WriteEndObject();
-            json.WriteString("time", _clock.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+            json.WriteString("time", _clock.UtcNow().ToString("O", CultureInfo.InvariantCulture));
             json.WriteEndObject();
         }
         var line = Encoding.UTF8.GetString(_scratch.GetBuffer(), 0, (int)_scratch.Length);

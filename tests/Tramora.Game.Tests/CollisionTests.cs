@@ -58,10 +58,18 @@ public class CollisionTests
         Assert.Equal(1, world.Prefs.GetInt("LevelNumber"));
     }
 
-    [Fact]
-    public void A_bot_first_at_the_finish_makes_everyone_still_racing_lose_and_a_later_player_wins_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bot_first_at_the_finish_makes_everyone_still_racing_lose_and_a_later_player_wins_nothing(bool bonus)
     {
-        using var world = new RaceWorld().Start(l => l.Player(carriages: 2).Bot().Bot(x: -4f));
+        var world = new RaceWorld();
+        if (bonus) world.Prefs.SetInt("GameForBonus", 4);
+        using var started = world.Start(l =>
+        {
+            l.Player(carriages: 2).Bot().Bot(x: -4f);
+            if (bonus) l.Coins.Add(60f);
+        });
         var (wins, losses) = Count(world);
         var player = world.Player!;
         world.Hub.OnStartGameAction.Raise();
@@ -74,9 +82,11 @@ public class CollisionTests
         var finish = world.Host.FindComponent<Finish>()!;
         Assert.True(finish.IsAnyFinished);
 
+        // The retired train runs on over the line, past a coin on a bonus level: no victory, no coins.
         world.Hub.OnPlayerMoveAction.Raise();
         world.Step(60 * 30);
         Assert.Equal((0, 1), (wins(), losses()));
+        Assert.Equal(0, world.Store.CollectedCoins());
         Assert.Equal(3, world.Prefs.GetInt("Difficulty", 3) + 1);
     }
 

@@ -3,11 +3,6 @@ using Tramora.Engine;
 
 namespace Tramora.Tests;
 
-/// <summary>Stands in for the camera rig's follow component; the tunnel knows it by name only.</summary>
-public sealed class CameraMover : Component
-{
-}
-
 public class TunnelTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.05f);
@@ -31,7 +26,8 @@ public class TunnelTests : IDisposable
         _rig = engine.CreateObject("Rig");
         _rig.Position = new Vector3(0f, 0f, 50f);
         _rig.AddComponent<SphereVolume>();
-        _rig.AddComponent<CameraMover>();
+        // Switched off, so the rig stays where each test puts it; the tunnel knows the rig by this component all the same.
+        _rig.AddComponent<CameraMover>().Enabled = false;
         _host.Step();
         _roof = roof.Material!;
     }

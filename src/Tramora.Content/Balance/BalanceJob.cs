@@ -3,13 +3,13 @@ using System.Globalization;
 namespace Tramora.Content;
 
 /// <summary>
-/// One race of a balance run: a level (standard or bonus list, by index), the bot row (<see cref="NoRow"/> for a
-/// bonus level, where bots play no part), the race's number within its level and row, and the seed it is played
-/// with. Sent to a worker process as one line of text.
+/// One race of a balance run: a level (standard or bonus list, by index), the bot row (or <see cref="NoRow"/>:
+/// the row a fresh player meets), the race's number within its level and row, and the seed it is played with.
+/// Sent to a worker process as one line of text.
 /// </summary>
 public readonly record struct BalanceJob(LevelType Type, int Index, int Row, int Race, int Seed)
 {
-    /// <summary>The row of a bonus level's races.</summary>
+    /// <summary>No row asked for: the race is played on the row a fresh player meets.</summary>
     public const int NoRow = -1;
 
     /// <summary>A level's number as the player sees it: 7 for a standard level, B2 for a bonus level.</summary>

@@ -1,8 +1,7 @@
 namespace Tramora.Content;
 
 /// <summary>
-/// One line of the balance table: the races of one level on one bot row (<see cref="BalanceJob.NoRow"/> for a
-/// bonus level). Times, crashes and coins count the races that ended; those that did not are counted apart.
+/// One line of the balance table: the races of one level on one bot row. Times, crashes and coins count the races that ended; those that did not are counted apart.
 /// </summary>
 public sealed record BalanceLine(LevelType Type, int Index, string Name, int Row, int Races, int Wins, float MeanSeconds, float MaxSeconds, float CrashesPerRace, float MeanCoins, int Unfinished)
 {

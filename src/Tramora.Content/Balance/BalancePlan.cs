@@ -1,6 +1,9 @@
 namespace Tramora.Content;
 
-/// <summary>The races of a balance run: each chosen level so many times on every bot row, a bonus level so many times in all.</summary>
+/// <summary>
+/// The races of a balance run: each chosen level so many times on every bot row. A bonus level's bots race by
+/// the same rows, and one at the finish first loses the race, so bonus levels are played on every row too.
+/// </summary>
 public static class BalancePlan
 {
     public static readonly int[] Rows = [0, 1, 2];
@@ -17,14 +20,7 @@ public static class BalancePlan
         {
             var raceSeed = unchecked(seed + race) & int.MaxValue;
             foreach (var (type, index) in levels.Levels)
-            {
-                if (type == LevelType.bonus)
-                {
-                    jobs.Add(new BalanceJob(type, index, BalanceJob.NoRow, race, raceSeed));
-                    continue;
-                }
                 foreach (var row in Rows) jobs.Add(new BalanceJob(type, index, row, race, raceSeed));
-            }
         }
         return jobs;
     }

@@ -23,7 +23,7 @@ public static class BalanceWorker
             {
                 var list = job.Type == LevelType.bonus ? levels.BonusLevels : levels.Levels;
                 if (job.Index >= list.Length) throw new ArgumentOutOfRangeException(nameof(line), $"there is no {job.Type} level at index {job.Index}");
-                // A bonus level has no bots; it is played on a fresh player's row.
+                // A job with no row meets the bots a fresh player meets.
                 var row = job.Row == BalanceJob.NoRow ? 2 : job.Row;
                 race = BalanceRace.From(job, LevelTrial.Run(levels, job.Type, job.Index, row, job.Seed));
             }

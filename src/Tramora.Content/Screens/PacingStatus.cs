@@ -36,7 +36,7 @@ public sealed class PacingStatus : Component
         var saved = armed ? prefs.GetString(Interst.SavedTimeKey) : null;
         // The saved text is read as a time only when it changes.
         if (armed && !ReferenceEquals(saved, _shownSaved)) _savedTime = Interst.Parse(saved!);
-        var state = !armed ? 0 : _savedTime < Host.Clock.Now ? 2 : 1;
+        var state = !armed ? 0 : _savedTime < Host.Clock.LocalNow() ? 2 : 1;
         if (state == _shownState && ReferenceEquals(saved, _shownSaved)) return;
         _shownState = state;
         _shownSaved = saved;

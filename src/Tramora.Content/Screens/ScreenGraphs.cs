@@ -20,7 +20,7 @@ internal static class ScreenGraphs
         var showRace = new Clip("ShowRaceBlock", 0.05f).Active("RaceBlock", (0f, true));
 
         var menu = graph.AddState("Menu", hideRace);
-        var race = Switch(graph, "Race", GameScreens.RaceIndex, motion: showRace);
+        var race = Switch(graph, "Race", GameScreens.RaceIndex, motion: showRace).AddBehaviour(() => new ForgetTriggers { Triggers = ["EndGame"] });
         var end = Switch(graph, "EndGame", GameScreens.EndGameIndex);
         var chestCover = graph.AddState("ChestCover").AddBehaviour(() => new FadeScreen { FadeN = GameScreens.CoverIndex });
         var chestRoom = Switch(graph, "ChestRoom", GameScreens.ChestRoomIndex);

@@ -10,53 +10,48 @@ namespace Tramora.Content;
 /// The authoring command: assembles every level of a level data file, runs the chosen tools on each template
 /// (track shadows, city generators, track-piece selectors) and writes what they made back into the file, next
 /// to the level's own members, which it leaves as they were. Run from the desktop program as
-/// <c>--author shadows|city|rails|all [--levels FILE] [--out FILE]</c>.
+/// <c>--author shadows|city|rails|all [--levels FILE] [--out FILE]</c>; <c>--author generate ...</c> makes new
+/// levels instead (<see cref="GenerateCommand"/>).
 /// </summary>
 public static class AuthoringCommand
 {
-    public const string Usage = "usage: --author shadows|city|rails|all [--levels FILE] [--out FILE]";
+    public const string Usage = "usage: --author shadows|city|rails|all [--levels FILE] [--out FILE]\n       " + GenerateCommand.Synopsis;
 
-    private static readonly JsonSerializerOptions ReadOptions = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
-    /// <returns>0 when the file was written, 2 for a mistake on the command line, 1 for content the tools refuse.</returns>
+    /// <returns>0 when the file was written, 2 for a mistake on the command line, 1 for content the tools refuse or a file they cannot write.</returns>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var tool = args.Length > 0 ? args[0] : "";
+        if (tool == "generate") return GenerateCommand.Run(args[1..], output, error);
         if (tool is not ("shadows" or "city" or "rails" or "all"))
         {
+            error.WriteLine(tool.StartsWith("--", StringComparison.Ordinal)
+                ? $"tramora: --author needs a tool before {tool}: shadows, city, rails, all or generate"
+                : $"tramora: unknown authoring tool '{tool}'");
             error.WriteLine(Usage);
             return 2;
         }
-        var input = Option(args, "--levels") ?? Path.Combine("src", "Tramora.Content", "Data", "levels.json");
-        var target = Option(args, "--out") ?? input;
+        if (!TryOptions(args[1..], out var input, out var target, out var problem))
+        {
+            error.WriteLine($"tramora: {problem}");
+            error.WriteLine(Usage);
+            return 2;
+        }
+        input ??= Path.Combine("src", "Tramora.Content", "Data", "levels.json");
+        target ??= input;
         if (!File.Exists(input))
         {
             error.WriteLine($"tramora: no level data file at {input}");
             return 2;
         }
 
-        JsonNode? root;
-        using (var stream = File.OpenRead(input))
-            root = JsonNode.Parse(stream, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        if (root is not JsonObject set)
-        {
-            error.WriteLine($"tramora: {input} holds no level set");
-            return 1;
-        }
+        JsonObject set;
         try
         {
+            set = LevelFile.Read(input);
             foreach (var group in new[] { "Levels", "BonusLevels" })
             {
-                if (set[group] is not JsonArray levels) continue;
-                foreach (var node in levels.OfType<JsonObject>())
+                foreach (var (node, data) in LevelFile.Levels(set, group, input))
                 {
-                    var data = node.Deserialize<LevelData>(ReadOptions)!;
                     var template = ContentLibrary.BuildLevel(data).LevelTemplate!;
                     if (tool is "shadows" or "all") node["TrackShadows"] = Shadows(template);
                     if (tool is "city" or "all") node["CityBlocks"] = City(template);
@@ -67,12 +62,39 @@ public static class AuthoringCommand
         }
         catch (ContentException e)
         {
-            error.WriteLine(e.Message);
+            error.WriteLine(LevelFile.Errors(e, input));
             return 1;
         }
-        File.WriteAllText(target, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + Environment.NewLine);
+        if (LevelFile.Write(target, set.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + Environment.NewLine) is { } failed)
+        {
+            error.WriteLine($"tramora: {failed}");
+            return 1;
+        }
         output.WriteLine($"wrote {target}");
         return 0;
+    }
+
+    private static bool TryOptions(string[] args, out string? levels, out string? target, out string problem)
+    {
+        levels = target = null;
+        problem = "";
+        for (var i = 0; i < args.Length; i++)
+        {
+            var name = args[i];
+            if (name is not ("--levels" or "--out"))
+            {
+                problem = $"unknown option '{name}'";
+                return false;
+            }
+            if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                problem = $"{name} needs a value (FILE)";
+                return false;
+            }
+            if (name == "--levels") levels = args[++i];
+            else target = args[++i];
+        }
+        return true;
     }
 
     /// <summary>Each lane's shadow line, drawn afresh: lane name to points.</summary>
@@ -137,12 +159,5 @@ public static class AuthoringCommand
         if (node["CityBlocks"] is JsonArray blocks) parts.Add($"{blocks.Count} city blocks");
         if (node["TrackPieces"] is JsonArray pieces) parts.Add($"{pieces.Count} track pieces");
         return string.Join("; ", parts);
-    }
-
-    private static string? Option(string[] args, string name)
-    {
-        for (var i = 0; i < args.Length - 1; i++)
-            if (args[i] == name) return args[i + 1];
-        return null;
     }
 }

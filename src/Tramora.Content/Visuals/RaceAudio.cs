@@ -9,8 +9,6 @@ namespace Tramora.Content;
 /// </summary>
 public sealed class RaceAudio : Component, IFrameStep
 {
-    public const string CountdownClassName = "StartGameTimer";
-
     public AudioSource? Source;
 
     private readonly HashSet<Button> _buttons = new();
@@ -80,9 +78,9 @@ public sealed class RaceAudio : Component, IFrameStep
     {
         if (_countdownText == null || _countdownText.IsDestroyed)
         {
-            var timers = Host.FindComponentsByClassName(CountdownClassName);
-            if (timers.Count == 0) return;
-            _countdownText = timers[0].Owner.GetComponentInChildren<Label>();
+            var timer = Host.FindComponent<StartGameTimer>(includeInactive: true);
+            if (timer == null) return;
+            _countdownText = timer.Owner.GetComponentInChildren<Label>();
             if (_countdownText == null) return;
         }
         var text = _countdownText.Text;

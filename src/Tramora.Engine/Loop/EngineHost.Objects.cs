@@ -67,9 +67,12 @@ public sealed partial class EngineHost
         tree.RefreshActivity();
     }
 
+    // Each object's components join the registry before its children's.
     private void SetHost(SceneObject obj)
     {
         obj.Host = this;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++) Components.Joined(components[i]);
         for (var i = 0; i < obj.ChildCount; i++) SetHost(obj.GetChild(i));
     }
 
@@ -98,35 +101,32 @@ public sealed partial class EngineHost
 
     public void DestroyNow(Component target) => Lifecycle.DestroyComponentNow(target);
 
-    /// <summary>Every component of this kind in the scene, in hierarchy order.</summary>
+    /// <summary>
+    /// Every component of this kind in the scene, in the order they joined it (see <see cref="ComponentRegistry"/>).
+    /// Makes a new list: code that searches often passes one of its own to the overload below.
+    /// </summary>
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var root in _roots) root.CollectInChildren(list, includeInactive);
+        FindComponents(list, includeInactive);
         return list;
     }
 
     /// <summary>The same into a list of the caller's, which is not cleared first; finding allocates nothing once it has room.</summary>
     public void FindComponents<T>(List<T> into, bool includeInactive = false) where T : class
     {
-        for (var i = 0; i < _roots.Count; i++) _roots[i].CollectInChildren(into, includeInactive);
+        var found = Components.Of(typeof(T));
+        for (var i = 0; i < found.Count; i++)
+            if (includeInactive || found[i].Owner.ActiveInHierarchy) into.Add((T)(object)found[i]);
     }
 
+    /// <summary>The first component of this kind to have joined the scene (and is active, unless asked otherwise).</summary>
     public T? FindComponent<T>(bool includeInactive = false) where T : class
     {
-        foreach (var root in _roots)
-        {
-            var hit = root.GetComponentInChildren<T>(includeInactive);
-            if (hit != null) return hit;
-        }
+        var found = Components.Of(typeof(T));
+        for (var i = 0; i < found.Count; i++)
+            if (includeInactive || found[i].Owner.ActiveInHierarchy) return (T)(object)found[i];
         return null;
-    }
-
-    /// <summary>Components whose class has this short or full name, active or not.</summary>
-    public List<Component> FindComponentsByClassName(string className)
-    {
-        var all = FindComponents<Component>(includeInactive: true);
-        return all.FindAll(c => c.GetType().Name == className || c.GetType().FullName == className);
     }
 
     public SceneObject? FindObject(string name)

@@ -32,7 +32,7 @@ public sealed partial class EngineHost
         options ??= new EngineHostOptions();
         Log = options.Log ?? new Log();
         Random = new RandomSource(options.Seed);
-        Clock = options.Clock ?? new SystemClock();
+        Clock = options.Clock ?? TimeProvider.System;
         DataDirectory = options.DataDirectory;
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
@@ -63,9 +63,13 @@ public sealed partial class EngineHost
 
     public RandomSource Random { get; }
 
-    public IClock Clock { get; set; }
+    /// <summary>The wall clock as the game sees it (dates, not frame time), so a headless run can control dates too.</summary>
+    public TimeProvider Clock { get; set; }
 
     public Log Log { get; }
+
+    /// <summary>The scene's components by kind, behind <see cref="FindComponents{T}(bool)"/> and its kin.</summary>
+    internal ComponentRegistry Components { get; } = new();
 
     /// <summary>Where preferences, logs and other files go; null keeps everything in memory.</summary>
     public string? DataDirectory { get; }
@@ -130,6 +134,7 @@ public sealed partial class EngineHost
     /// </summary>
     public void MakeRoom(int least = 256)
     {
+        Components.MakeRoom(least);
         Lifecycle.MakeRoom(least);
         Routines.MakeRoom(least);
         for (var i = 0; i < _systems.Count; i++) _systems[i].MakeRoom(least);
@@ -252,10 +257,22 @@ public sealed partial class EngineHost
         if (IsPaused == paused) return;
         MakeCurrent();
         IsPaused = paused;
-        foreach (var handler in FindComponents<IAppPauseHandler>()) handler.AppPaused(paused);
+        var handlers = _pauseHandlers.Count == 0 ? _pauseHandlers : new List<IAppPauseHandler>();
+        FindComponents(handlers);
+        try
+        {
+            for (var i = 0; i < handlers.Count; i++) handlers[i].AppPaused(paused);
+        }
+        finally
+        {
+            handlers.Clear();
+        }
         Paused?.Invoke(paused);
         if (paused) Prefs.Save();
     }
+
+    // Kept for the next pause; a handler that pauses or resumes again while being told gets a list of its own.
+    private readonly List<IAppPauseHandler> _pauseHandlers = new();
 
     /// <summary>
     /// Asks the app to quit when the frame in progress ends: the window loop and the headless runner see

@@ -4,7 +4,8 @@ public sealed class EngineHostOptions
 {
     public int Seed { get; init; } = 1;
 
-    public IClock? Clock { get; init; }
+    /// <summary>The wall clock the game reads; the system's when none is given.</summary>
+    public TimeProvider? Clock { get; init; }
 
     public Log? Log { get; init; }
 

@@ -101,6 +101,24 @@ public sealed class HttpService : IDisposable
         }
     }
 
+    /// <summary>
+    /// Blocks until every operation sent so far has finished (its answer waits for the next <see cref="Pump"/>), or
+    /// until <paramref name="timeout"/> has passed; false then. For tests and tools on the main thread, never the frame loop.
+    /// </summary>
+    public bool WaitUntilFinished(TimeSpan timeout)
+    {
+        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (_finished)
+        {
+            while (_finished.Count < _pending)
+            {
+                var left = deadline - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(_finished, TimeSpan.FromMilliseconds(left))) return _finished.Count >= _pending;
+            }
+            return true;
+        }
+    }
+
     /// <summary>Test hook: how many finished operations wait for the next Pump.</summary>
     internal int FinishedCount
     {
@@ -241,7 +259,11 @@ public sealed class HttpService : IDisposable
     private void Finish(HttpOperation operation, HttpResponse result)
     {
         operation.Complete(result);
-        lock (_finished) _finished.Enqueue(operation);
+        lock (_finished)
+        {
+            _finished.Enqueue(operation);
+            Monitor.PulseAll(_finished);
+        }
     }
 
     private static string DescribeTransportError(HttpRequestException e)

@@ -29,6 +29,9 @@ public abstract class Component
     internal bool Started;
     internal bool StartQueued;
 
+    // Where the scene's component registry keeps it; -1 outside a scene.
+    internal int RegistryIndex = -1;
+
     public bool IsDestroyed { get; internal set; }
 
     public bool Enabled

@@ -24,6 +24,7 @@ public sealed partial class SceneObject
         _components.Add(component);
         if (component is IVisibilityHandler) ChangeVisibilityHandlers(+1);
         if (component is ITriggerHandler) TriggerHandlerCount++;
+        Host?.Components.Joined(component);
         if (Host != null && ActiveInHierarchy) Host.Lifecycle.ComponentAdded(component);
         return component;
     }
@@ -34,11 +35,13 @@ public sealed partial class SceneObject
         _components.Add(component);
         if (component is IVisibilityHandler) ChangeVisibilityHandlers(+1);
         if (component is ITriggerHandler) TriggerHandlerCount++;
+        Host?.Components.Joined(component);
     }
 
     internal void RemoveComponentRaw(Component component)
     {
         if (!_components.Remove(component)) return;
+        Host?.Components.Left(component);
         if (component is IVisibilityHandler) ChangeVisibilityHandlers(-1);
         if (component is ITriggerHandler) TriggerHandlerCount--;
     }
@@ -125,7 +128,7 @@ public sealed partial class SceneObject
         return null;
     }
 
-    /// <summary>Components whose class is called <paramref name="className"/> (short or full name).</summary>
+    /// <summary>The first live component whose class is called <paramref name="className"/> (short or full name); binding endpoints name theirs so.</summary>
     public Component? GetComponentByClassName(string className)
     {
         foreach (var c in _components)
@@ -137,8 +140,8 @@ public sealed partial class SceneObject
         return null;
     }
 
-    // A type's own name cache can be swept by a collection and made again on the next look; races look
-    // components up by class name (the camera rig in a tunnel, a train's indicator), so the names are kept here.
+    // A type's own name cache can be swept by a collection and made again on the next look; binding endpoints
+    // name their component by class and look it up again whenever their object changes, so the names are kept here.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (string Name, string? FullName)> ClassNames = new();
 
     public override string ToString() => Name;

@@ -69,12 +69,12 @@ internal static class PreferencesFile
     /// A file that does not read at all, or is not a regular file, is moved aside with a warning. Entries that
     /// do not read are named in a warning, with a copy of the file kept; true then, since the file wants writing.
     /// </summary>
-    public static bool Load(string path, Log log, Dictionary<string, PreferenceValue> values)
+    public static bool Load(string path, Log log, Dictionary<string, PreferenceValue> values, TimeProvider clock)
     {
         var problem = RegularFile.Problem(path);
         if (problem != null)
         {
-            SetAside(path, log, problem);
+            SetAside(path, log, problem, clock);
             return false;
         }
         byte[] bytes;
@@ -88,7 +88,7 @@ internal static class PreferencesFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside(path, log, e.Message);
+            SetAside(path, log, e.Message, clock);
             return false;
         }
 
@@ -99,21 +99,21 @@ internal static class PreferencesFile
         }
         catch (InvalidDataException)
         {
-            SetAside(path, log, null);
+            SetAside(path, log, null, clock);
             return false;
         }
         if (dropped.Count == 0) return false;
 
-        var copy = DamagedFile.KeepCopy(path, DateTime.UtcNow);
+        var copy = DamagedFile.KeepCopy(path, clock.UtcNow());
         log.Warning($"Preferences file: {dropped.Count} of its entries could not be read and are dropped: {string.Join("; ", dropped)}. "
             + $"The other {values.Count} are kept" + (copy == null ? "." : $"; the file as it was is kept as {copy}."));
         return true;
     }
 
     // The bad file is kept, not deleted, so a player's lost settings can still be looked at.
-    private static void SetAside(string path, Log log, string? reason)
+    private static void SetAside(string path, Log log, string? reason, TimeProvider clock)
     {
-        var backup = DamagedFile.SetAside(path, DateTime.UtcNow);
+        var backup = DamagedFile.SetAside(path, clock.UtcNow());
         var why = reason == null ? "" : ": " + reason;
         log.Warning(backup == null
             ? "Preferences file could not be read; starting empty" + why

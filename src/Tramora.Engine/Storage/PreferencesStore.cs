@@ -48,9 +48,10 @@ public sealed class PreferencesStore
     /// Loads the store from <paramref name="path"/> (a missing file is an empty store). A file that
     /// cannot be read at all, or is not a regular file, is moved aside, a warning goes to
     /// <paramref name="log"/>, and the store starts empty. Entries that do not read are left out and
-    /// named in a warning; the others are kept, and a copy of the file as it was is kept beside it.
+    /// named in a warning; the others are kept, and a copy of the file as it was is kept beside it. Such copies
+    /// are named after the time on <paramref name="clock"/>, the system's when none is given.
     /// </summary>
-    public PreferencesStore(string path, Log log)
+    public PreferencesStore(string path, Log log, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(log);
@@ -58,7 +59,7 @@ public sealed class PreferencesStore
         _log = log;
         _backgroundWrite = new BackgroundWrite(this);
         _trouble = new WriteTrouble(log.Warning);
-        Load();
+        Load(clock ?? TimeProvider.System);
     }
 
     public string? Path => _path;
@@ -279,10 +280,10 @@ public sealed class PreferencesStore
         }
     }
 
-    private void Load()
+    private void Load(TimeProvider clock)
     {
         // Entries dropped at load are written out of the file at the first tick.
-        if (PreferencesFile.Load(_path!, _log!, _values)) _dirty = true;
+        if (PreferencesFile.Load(_path!, _log!, _values, clock)) _dirty = true;
     }
 
     private sealed class Snapshot(int capacity)

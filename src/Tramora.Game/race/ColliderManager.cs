@@ -99,12 +99,17 @@ public sealed class ColliderManager : Component, ITriggerHandler
         if (finish == null) return;
 
         manager.SpawnedTrains.Remove(train);
-        if (manager.LevelType == LevelType.bonus)
+        if (finish.IsAnyFinished)
+        {
+            // A bot got there first and the race is lost: a player train that runs on over the line wins nothing,
+            // on a bonus level as on a standard one (no coins, no victory after the defeat).
+        }
+        else if (manager.LevelType == LevelType.bonus)
         {
             EventManager.instance!.OnCoinCollectAction.Raise(train.TotalCoinCount());
             if (manager.PlayersTrainCount() == 0) train.Victory();
         }
-        else if (!finish.IsAnyFinished)
+        else
         {
             train.Victory();
         }

@@ -59,7 +59,7 @@ public sealed class MainPlayerTrain : MainTrain
             _spawner = GetComponentInParent<TrainSpawner>();
         }
         CanBeDestroy = true;
-        Helper = ComponentSearch.FindInChildrenByClassName(Owner, "TrainIndicator")?.Owner;
+        Helper = Owner.GetComponentInChildren<TrainIndicator>(includeInactive: true)?.Owner;
     }
 
     public override void StartMoving()
@@ -68,7 +68,7 @@ public sealed class MainPlayerTrain : MainTrain
         hub.OnPlayerMoveAction.Attach(_moveTrain);
         hub.OnPlayerStopAction.Attach(_stopTrain);
         hub.OnStartMovingAction.Detach(_startMoving);
-        StartTime = TruncateToSeconds(Host.Clock.Now);
+        StartTime = TruncateToSeconds(Host.Clock.LocalNow());
         Host.Prefs.SetString(StartLevelTimeKey, StartText());
     }
 
@@ -126,7 +126,7 @@ public sealed class MainPlayerTrain : MainTrain
         var settings = Settings.instance!;
         var manager = GameManager.instance!;
         var level = manager.LevelType == LevelType.bonus ? settings.BonusLevelNumber() : settings.LevelNumber();
-        var race = Host.Clock.Now - ReadStartTime();
+        var race = Host.Clock.LocalNow() - ReadStartTime();
         var parameters = new List<KeyValuePair<string, object>>(9)
         {
             new("Level", level),
@@ -176,7 +176,7 @@ public sealed class MainPlayerTrain : MainTrain
         if (DateTime.TryParseExact(text, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var start))
             return start;
         Log.Warning($"MainPlayerTrain: the stored start time \"{text}\" cannot be read; the race time counts as 0.");
-        return Host.Clock.Now;
+        return Host.Clock.LocalNow();
     }
 
     private static DateTime TruncateToSeconds(DateTime time) =>

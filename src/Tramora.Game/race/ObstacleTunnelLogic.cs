@@ -4,13 +4,11 @@ using Tramora.Engine;
 namespace Tramora;
 
 /// <summary>
-/// A tunnel: its doors open and close by animation, and its roof fades out while the camera rig is inside.
-/// The rig is recognised by its follow component, "CameraMover", looked up by class name.
+/// A tunnel: its doors open and close by animation, and its roof fades out while the camera rig (the object
+/// with the <see cref="CameraMover"/>) is inside.
 /// </summary>
 public sealed class ObstacleTunnelLogic : Component, ITriggerHandler
 {
-    public const string CameraRigClassName = "CameraMover";
-
     /// <summary>Roof pieces; each gets its own material copy with "_AlphaMultiply" (1 opaque, 0 invisible).</summary>
     public Renderer[] TopTunnels = [];
 
@@ -72,7 +70,7 @@ public sealed class ObstacleTunnelLogic : Component, ITriggerHandler
     }
 
     private static bool IsCameraRig(TriggerVolume other) =>
-        !other.Owner.IsDestroyed && other.Owner.GetComponentByClassName(CameraRigClassName) != null;
+        !other.Owner.IsDestroyed && other.Owner.GetComponent<CameraMover>() != null;
 
     /// <summary>Fades the roof out in about a third of a second (true), or back in over about a second (false).</summary>
     public IEnumerator ChangeTransclusent(bool isUp) => new RoofFade(this, isUp);

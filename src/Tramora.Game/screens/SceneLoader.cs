@@ -2,9 +2,9 @@ using Brakmoor;
 using Tramora.Engine;
 
 /// <summary>
-/// The plain loader: after a short wait it loads the scene at index 1 in the background and, like the
-/// publishing layer's loader, keeps its screen up until the adverts are ready, the device is offline or
-/// the time limit has passed, then fades it out and removes it.
+/// The plain loader: after a short wait it loads the scene at index 1 in the background and, with the same
+/// wait as the publishing layer's loader, keeps its screen up until the adverts are ready, the device is
+/// offline or the time limit has passed, then fades it out and removes it.
 /// </summary>
 public sealed class SceneLoader : Component, IFrameStep
 {
@@ -20,17 +20,13 @@ public sealed class SceneLoader : Component, IFrameStep
     public float m_maxShowTime = 10f;
     public PanelFadeInOut? m_fader;
 
-    private SceneLoadOperation? currentLoadingOperation;
-    private bool isLoading;
-    private float timeElapsed;
-    private bool isLoadedAdv;
-    private bool isFading;
+    private readonly LoadingScreenWait _wait = new();
 
     public Action? OnFadeComplete;
 
-    public bool IsLoading => isLoading;
+    public bool IsLoading => _wait.IsLoading;
 
-    public bool IsFading => isFading;
+    public bool IsFading => _wait.IsFading;
 
     protected override void OnCreated()
     {
@@ -50,34 +46,14 @@ public sealed class SceneLoader : Component, IFrameStep
 
     public void StartLoad() => Show(Host.LoadSceneInBackground(GameSceneIndex));
 
-    public void Show(SceneLoadOperation handle)
-    {
-        Owner.SetActive(true);
-        currentLoadingOperation = handle;
-        timeElapsed = 0f;
-        isLoading = true;
-    }
+    public void Show(SceneLoadOperation handle) => _wait.Show(Owner, handle);
 
-    public void Hide()
-    {
-        Owner.SetActive(false);
-        currentLoadingOperation = null;
-        isLoading = false;
-        isLoadedAdv = false;
-        isFading = false;
-        Host.Destroy(Owner, 0.1f);
-    }
+    public void Hide() => _wait.Hide(Owner);
 
     public void FrameStep()
     {
-        if (!isLoading) return;
-        timeElapsed += Time.DeltaTime;
-        if (!Host.Network.IsOnline || Brakmoor.SceneLoader.AdvertsReady()) isLoadedAdv = true;
-        if (currentLoadingOperation is { IsDone: true } && !isFading && (isLoadedAdv || timeElapsed >= m_maxShowTime))
-        {
-            isFading = true;
-            if (m_fader != null) m_fader.StartFade(true, OnFadeComplete);
-            else OnFadeComplete?.Invoke();
-        }
+        if (!_wait.Step(Host, Time.DeltaTime, m_maxShowTime)) return;
+        if (m_fader != null) m_fader.StartFade(true, OnFadeComplete);
+        else OnFadeComplete?.Invoke();
     }
 }

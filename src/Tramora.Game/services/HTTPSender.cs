@@ -149,7 +149,7 @@ public sealed class HTTPSender : Singleton<HTTPSender>
         if (restored == null)
         {
             // Kept as it was, a damaged queue would stop every send until someone deleted the key.
-            var aside = FreeKey(StorageKey + ".corrupt-" + Host.Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture));
+            var aside = FreeKey(StorageKey + ".corrupt-" + Host.Clock.UtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture));
             CustomPrefs.SetString(aside, text);
             Log.Warning("HTTPSender: the stored request queue could not be read; it is kept under \"" + aside + "\" and the queue starts empty.");
             _container = new HTTPRequestContainer();

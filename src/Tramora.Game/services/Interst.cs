@@ -50,7 +50,7 @@ public sealed class Interst : Component
     {
         var host = _host ?? Host;
         var prefs = host.Prefs;
-        var now = host.Clock.Now;
+        var now = host.Clock.LocalNow();
         // The very first request only arms the timer.
         if (!prefs.HasKey(SavedTimeKey))
         {
@@ -78,7 +78,7 @@ public sealed class Interst : Component
     public void ResetInterTimer(bool isWatched, bool isClicked)
     {
         var host = _host ?? Host;
-        host.Prefs.SetString(SavedTimeKey, Format(Later(host.Clock.Now, interstitialTime)));
+        host.Prefs.SetString(SavedTimeKey, Format(Later(host.Clock.LocalNow(), interstitialTime)));
         OnInterstitialComplete -= ResetInterTimer;
         var result = AdResult.From(isWatched, isClicked);
         host.Log.Info("Inter AdvWatch: " + result + " isWatched = " + (isWatched ? "True" : "False") + " isClicked = " + (isClicked ? "True" : "False"));

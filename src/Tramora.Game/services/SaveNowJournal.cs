@@ -115,7 +115,7 @@ public sealed class SaveNowJournal : EngineSystem
         var log = Host.Log;
         if (kind != FileKind.Regular)
         {
-            var moved = DamagedFile.SetAside(path, Host.Clock.UtcNow);
+            var moved = DamagedFile.SetAside(path, Host.Clock.UtcNow());
             log.Warning($"Preferences journal: {path} is {RegularFile.Describe(kind)}, not a regular file; " + (moved == null ? "it is left as it is." : $"it is moved aside as {moved}."));
             return 0;
         }
@@ -160,7 +160,7 @@ public sealed class SaveNowJournal : EngineSystem
 
         if (unknown + damaged > 0)
         {
-            var copy = DamagedFile.KeepCopy(path, Host.Clock.UtcNow);
+            var copy = DamagedFile.KeepCopy(path, Host.Clock.UtcNow());
             log.Warning($"Preferences journal: {(unknown + damaged).ToString(CultureInfo.InvariantCulture)} lines of {path} do not read and are left out"
                 + (copy == null ? "." : $"; the file as it was is kept as {copy}."));
         }

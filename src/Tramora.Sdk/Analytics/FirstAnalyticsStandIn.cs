@@ -14,12 +14,12 @@ public sealed class FirstAnalyticsStandIn : IAnalyticsLogger, IAnalyticsSetup, I
     public const string FileName = "analytics.jsonl";
 
     private readonly BackgroundLineWriter _file;
-    private readonly IClock _clock;
+    private readonly TimeProvider _clock;
     private readonly Dictionary<string, string> _userProperties = new(StringComparer.Ordinal);
 
     /// <param name="path">The file to append to; null keeps nothing on disk.</param>
     /// <param name="log">Where trouble with the file is said (once, and once more when it is over).</param>
-    public FirstAnalyticsStandIn(string? path, IClock clock, Log? log = null)
+    public FirstAnalyticsStandIn(string? path, TimeProvider clock, Log? log = null)
     {
         _file = new BackgroundLineWriter(path, log == null ? null : message => log.Warning("First analytics: " + message));
         _clock = clock;
@@ -41,7 +41,7 @@ public sealed class FirstAnalyticsStandIn : IAnalyticsLogger, IAnalyticsSetup, I
         var masked = AdSettings.Mask(apiKey);
         IsInitialized = true;
         AnalyticsSdks.Log.Info("First analytics: initialised with key " + masked);
-        var time = AnalyticsJson.Stamp(_clock.UtcNow);
+        var time = AnalyticsJson.Stamp(_clock.UtcNow());
         _file.Append(AnalyticsJson.Line(w =>
         {
             w.WriteString("time", time);
@@ -54,7 +54,7 @@ public sealed class FirstAnalyticsStandIn : IAnalyticsLogger, IAnalyticsSetup, I
     {
         ArgumentNullException.ThrowIfNull(name);
         var parametersJson = AnalyticsJson.Parameters(parameters ?? Array.Empty<KeyValuePair<string, object>>());
-        var time = AnalyticsJson.Stamp(_clock.UtcNow);
+        var time = AnalyticsJson.Stamp(_clock.UtcNow());
         if (IsLoggingEnabled) AnalyticsSdks.Log.Info("First analytics: event " + name + " " + parametersJson);
         _file.Append(AnalyticsJson.Line(w =>
         {
@@ -71,7 +71,7 @@ public sealed class FirstAnalyticsStandIn : IAnalyticsLogger, IAnalyticsSetup, I
         ArgumentNullException.ThrowIfNull(name);
         value ??= "";
         _userProperties[name] = value;
-        var time = AnalyticsJson.Stamp(_clock.UtcNow);
+        var time = AnalyticsJson.Stamp(_clock.UtcNow());
         _file.Append(AnalyticsJson.Line(w =>
         {
             w.WriteString("time", time);

@@ -14,7 +14,7 @@ public sealed class SecondAnalyticsStandIn : IAnalyticsReporter, IDisposable
     public const string FileName = "analytics-sent.jsonl";
 
     private readonly BackgroundLineWriter _file;
-    private readonly IClock _clock;
+    private readonly TimeProvider _clock;
     private readonly List<(DateTime Reported, string Name, string Parameters)> _buffer = new();
     private readonly List<string> _lines = new();
     private double _lastSend;
@@ -22,7 +22,7 @@ public sealed class SecondAnalyticsStandIn : IAnalyticsReporter, IDisposable
 
     /// <param name="path">The file to append to; null keeps nothing on disk.</param>
     /// <param name="log">Where trouble with the file is said (once, and once more when it is over).</param>
-    public SecondAnalyticsStandIn(string? path, IClock clock, double sendInterval = 5.0, Log? log = null)
+    public SecondAnalyticsStandIn(string? path, TimeProvider clock, double sendInterval = 5.0, Log? log = null)
     {
         _file = new BackgroundLineWriter(path, log == null ? null : message => log.Warning("Second analytics: " + message));
         _clock = clock;
@@ -44,7 +44,7 @@ public sealed class SecondAnalyticsStandIn : IAnalyticsReporter, IDisposable
         if (_disposed) return;
         // Formed now: the caller may reuse its map once this returns.
         var parametersJson = AnalyticsJson.Parameters(parameters ?? Array.Empty<KeyValuePair<string, object>>());
-        _buffer.Add((_clock.UtcNow, name, parametersJson));
+        _buffer.Add((_clock.UtcNow(), name, parametersJson));
     }
 
     public void SendBufferedEvents()
@@ -59,7 +59,7 @@ public sealed class SecondAnalyticsStandIn : IAnalyticsReporter, IDisposable
     {
         BatchesSent++;
         var batch = BatchesSent;
-        var sent = AnalyticsJson.Stamp(_clock.UtcNow);
+        var sent = AnalyticsJson.Stamp(_clock.UtcNow());
         foreach (var e in _buffer)
         {
             var reported = AnalyticsJson.Stamp(e.Reported);

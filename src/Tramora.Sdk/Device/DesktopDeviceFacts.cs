@@ -27,11 +27,11 @@ public sealed class DesktopDeviceFacts
 
     private readonly Assembly _app;
     private readonly InputState _input;
-    private readonly IClock _clock;
+    private readonly TimeProvider _clock;
     private readonly string _storagePath;
 
     /// <param name="storagePath">A path on the disk whose sizes are reported: the data directory.</param>
-    public DesktopDeviceFacts(Assembly app, InputState input, IClock clock, string? storagePath)
+    public DesktopDeviceFacts(Assembly app, InputState input, TimeProvider clock, string? storagePath)
     {
         _app = app;
         _input = input;
@@ -67,7 +67,7 @@ public sealed class DesktopDeviceFacts
     {
         get
         {
-            var offset = TimeZoneInfo.Local.GetUtcOffset(_clock.Now);
+            var offset = TimeZoneInfo.Local.GetUtcOffset(_clock.LocalNow());
             if (offset == TimeSpan.Zero) return "GMT";
             var sign = offset < TimeSpan.Zero ? '-' : '+';
             return $"GMT{sign}{offset.Duration():hh\\:mm}";

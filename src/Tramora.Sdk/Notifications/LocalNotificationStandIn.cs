@@ -18,18 +18,18 @@ public sealed class LocalNotificationStandIn : ILocalNotificationPackage, IDispo
 
     private readonly List<ScheduledNotification> _pending;
     private readonly List<ScheduledNotification> _due = new();
-    private readonly IClock _clock;
+    private readonly TimeProvider _clock;
     private readonly Log _log;
     private readonly AtomicFileWriter? _file;
     private int _nextId;
     private DateTime _earliest = DateTime.MaxValue;
 
     /// <param name="path">The schedule file; null keeps the schedule in memory only.</param>
-    public LocalNotificationStandIn(string? path, IClock clock, Log log)
+    public LocalNotificationStandIn(string? path, TimeProvider clock, Log log)
     {
         _clock = clock;
         _log = log;
-        var schedule = path == null ? new NotificationSchedule() : NotificationSchedule.Load(path, log, clock.UtcNow);
+        var schedule = path == null ? new NotificationSchedule() : NotificationSchedule.Load(path, log, clock.UtcNow());
         _pending = schedule.Notifications;
         _nextId = schedule.NextId;
         if (path != null) _file = new AtomicFileWriter(path, log, "Notification schedule could not be saved: ");
@@ -38,7 +38,7 @@ public sealed class LocalNotificationStandIn : ILocalNotificationPackage, IDispo
 
     public string? Path => _file?.Path;
 
-    public DateTime Now => _clock.Now;
+    public DateTime Now => _clock.LocalNow();
 
     public IReadOnlyList<ScheduledNotification> Pending => _pending;
 
@@ -53,7 +53,7 @@ public sealed class LocalNotificationStandIn : ILocalNotificationPackage, IDispo
             Id = _nextId++,
             Title = title ?? "",
             Text = message ?? "",
-            FireTime = _clock.UtcNow + delay,
+            FireTime = _clock.UtcNow() + delay,
             RepeatSeconds = repeatInterval.TotalSeconds,
             SmallIconColor = smallIconColor,
             SmallIcon = smallIcon,
@@ -79,14 +79,14 @@ public sealed class LocalNotificationStandIn : ILocalNotificationPackage, IDispo
     /// <summary>Called every frame with the real seconds the frame took; does nothing, and allocates nothing, until a notification is due.</summary>
     public void Tick(float realDelta)
     {
-        if (_pending.Count > 0 && _clock.UtcNow >= _earliest) DeliverDue(late: false);
+        if (_pending.Count > 0 && _clock.UtcNow() >= _earliest) DeliverDue(late: false);
         Toasts.Tick(realDelta);
     }
 
     /// <summary>Shows every notification whose time has come, oldest first; <paramref name="late"/> when they came due while the game was closed.</summary>
     public void DeliverDue(bool late)
     {
-        var now = _clock.UtcNow;
+        var now = _clock.UtcNow();
         _due.Clear();
         foreach (var n in _pending)
         {

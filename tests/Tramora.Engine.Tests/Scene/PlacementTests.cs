@@ -105,7 +105,7 @@ public sealed class PlacementTests
         Assert.True(deep.ActiveSelf);
         Assert.Null(root.GetComponentInChildren<Marker>());
         Assert.Same(marker, root.GetComponentInChildren<Marker>(includeInactive: true));
-        Assert.Same(marker, host.Engine.FindComponentsByClassName("Marker").Single());
+        Assert.Same(marker, host.Engine.FindComponents<Marker>(includeInactive: true).Single());
         Assert.Same(deep, root.Find("a/deep"));
     }
 

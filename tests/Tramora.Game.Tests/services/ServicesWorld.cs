@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Brakmoor.Utils;
 using Tramora.Engine;
 using Tramora.Sdk;
@@ -42,13 +41,13 @@ internal sealed class ServicesWorld
     public void Settle()
     {
         var http = Host.Http;
-        var clock = Stopwatch.StartNew();
-        while (http.PendingCount > 0 && clock.Elapsed < TimeSpan.FromSeconds(10))
+        // An answer's callback may send again (a queue resending its next request): wait for that one too.
+        for (var round = 0; http.PendingCount > 0; round++)
         {
+            Assert.True(round < 1000, "requests kept being sent again");
+            Assert.True(http.WaitUntilFinished(TimeSpan.FromSeconds(10)), "a request never came back");
             http.Pump();
-            if (http.PendingCount > 0) Thread.Sleep(1);
         }
-        Assert.True(http.PendingCount == 0, "a request never came back");
         Headless.Step();
     }
 }

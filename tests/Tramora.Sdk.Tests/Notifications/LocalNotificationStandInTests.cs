@@ -51,7 +51,7 @@ public sealed class LocalNotificationStandInTests : IDisposable
         using var second = new LocalNotificationStandIn(SchedulePath, clock, _log);
         var kept = second.Pending;
         Assert.Equal(new[] { "soon", "daily" }, kept.Select(n => n.Text));
-        Assert.Equal(clock.UtcNow + TimeSpan.FromMinutes(30), kept[0].FireTime);
+        Assert.Equal(clock.UtcNow() + TimeSpan.FromMinutes(30), kept[0].FireTime);
         Assert.Equal(DateTimeKind.Utc, kept[0].FireTime.Kind);
         Assert.Equal(86400, kept[1].RepeatSeconds);
         Assert.Equal(Tint, kept[1].SmallIconColor);

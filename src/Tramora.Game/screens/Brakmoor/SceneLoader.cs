@@ -20,22 +20,18 @@ public sealed class SceneLoader : Component, IFrameStep
     public float m_maxShowTime = 5f;
     public PanelFadeInOut? m_fader;
 
-    private SceneLoadOperation? currentLoadingOperation;
-    private bool isLoading;
-    private float timeElapsed;
-    private bool isLoadedAdv;
-    private bool isFading;
+    private readonly LoadingScreenWait _wait = new();
 
     /// <summary>Run when the closing fade ends; holds <see cref="Hide"/>.</summary>
     public Action? OnFadeComplete;
 
-    public bool IsLoading => isLoading;
+    public bool IsLoading => _wait.IsLoading;
 
-    public bool IsFading => isFading;
+    public bool IsFading => _wait.IsFading;
 
-    public bool IsLoadedAdv => isLoadedAdv;
+    public bool IsLoadedAdv => _wait.IsLoadedAdv;
 
-    public float TimeElapsed => timeElapsed;
+    public float TimeElapsed => _wait.TimeElapsed;
 
     protected override void OnCreated()
     {
@@ -58,41 +54,14 @@ public sealed class SceneLoader : Component, IFrameStep
 
     public void StartLoad() => Show(Host.LoadSceneInBackground(LoadScene));
 
-    public void Show(SceneLoadOperation handle)
-    {
-        Owner.SetActive(true);
-        currentLoadingOperation = handle;
-        timeElapsed = 0f;
-        isLoading = true;
-    }
+    public void Show(SceneLoadOperation handle) => _wait.Show(Owner, handle);
 
-    public void Hide()
-    {
-        Owner.SetActive(false);
-        currentLoadingOperation = null;
-        isLoading = false;
-        isLoadedAdv = false;
-        isFading = false;
-        Host.Destroy(Owner, 0.1f);
-    }
+    public void Hide() => _wait.Hide(Owner);
 
     public void FrameStep()
     {
-        if (!isLoading) return;
-        timeElapsed += Time.DeltaTime;
-        if (!Host.Network.IsOnline || AdvertsReady()) isLoadedAdv = true;
-        if (currentLoadingOperation is { IsDone: true } && !isFading && (isLoadedAdv || timeElapsed >= m_maxShowTime))
-        {
-            isFading = true;
-            if (m_fader != null) m_fader.StartFade(true, OnFadeComplete);
-            else OnFadeComplete?.Invoke();
-        }
-    }
-
-    // A missing advert manager counts as not ready, so the time limit ends the wait.
-    internal static bool AdvertsReady()
-    {
-        var ads = AppLovinAdsManager.Instance;
-        return ads != null && !ads.IsDestroyed && ads.IsRewardVideoAvailable && ads.IsInterstitialAvailable;
+        if (!_wait.Step(Host, Time.DeltaTime, m_maxShowTime)) return;
+        if (m_fader != null) m_fader.StartFade(true, OnFadeComplete);
+        else OnFadeComplete?.Invoke();
     }
 }

@@ -1,8 +1,0 @@
-namespace Tramora.Engine;
-
-public sealed class SystemClock : IClock
-{
-    public DateTime Now => DateTime.Now;
-
-    public DateTime UtcNow => DateTime.UtcNow;
-}

@@ -101,6 +101,7 @@ public sealed class SceneRenderer : IDisposable
         var camera = world.MainCamera;
         var call = Stopwatch.GetTimestamp();
         Raylib.ClearBackground(ColorBytes.ToRaylib(camera?.Background ?? DefaultSky));
+        GlStencil.Clear();
         _driverTicks += Stopwatch.GetTimestamp() - call;
         if (camera != null && _programs != null)
         {

@@ -27,23 +27,5 @@ internal static class GlMatrices
             0, 0, 2f * far * near / (near - far), 0);
     }
 
-    /// <summary>
-    /// Flattens world points onto the plane y = <paramref name="height"/> along the light's direction:
-    /// the flat shadow of whatever is drawn with it.
-    /// </summary>
-    public static Matrix4x4 ShadowProjection(Vector3 lightDirection, float height)
-    {
-        var l = Vector3.Normalize(lightDirection);
-        // A light near the horizon would smear shadows to infinity; keep it at least this steep.
-        if (l.Y > -0.25f) l = Vector3.Normalize(new Vector3(l.X, -0.25f, l.Z));
-        var kx = -l.X / l.Y;
-        var kz = -l.Z / l.Y;
-        return new Matrix4x4(
-            1, 0, 0, 0,
-            kx, 0, kz, 0,
-            0, 0, 1, 0,
-            -kx * height, height, -kz * height, 1);
-    }
-
     public static Matrix4x4 ForRaylib(in Matrix4x4 rowVector) => Matrix4x4.Transpose(rowVector);
 }

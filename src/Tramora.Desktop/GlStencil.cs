@@ -46,11 +46,19 @@ internal static unsafe class GlStencil
 
     public static bool IsAvailable { get; }
 
-    /// <summary>From here on, each pixel takes the first fragment drawn to it and refuses the rest.</summary>
+    /// <summary>
+    /// Clears the stencil; called with the frame's own clear, before anything is drawn. A software renderer
+    /// clears it with the colour and depth at no cost, where a clear between draws goes over every pixel again.
+    /// </summary>
+    public static void Clear()
+    {
+        if (IsAvailable) GlClear(StencilBufferBit);
+    }
+
+    /// <summary>From here on, each pixel takes the first fragment drawn to it and refuses the rest; the stencil was cleared with the frame (<see cref="Clear"/>).</summary>
     public static void BeginOncePerPixel()
     {
         if (!IsAvailable) return;
-        GlClear(StencilBufferBit);
         GlEnable(StencilTest);
         GlStencilFunc(Equal, 0, 0xFF);
         GlStencilOp(Keep, Keep, Increment);

@@ -5,10 +5,11 @@ using GpuMesh = Raylib_cs.Mesh;
 namespace Tramora.Desktop;
 
 /// <summary>
-/// Our meshes on the graphics card: each one is uploaded the first time it is drawn and kept by
-/// reference; it is sent again only when its version changes (a line following its points), in
-/// place when the size allows. Raylib indexes with 16 bits, so a big mesh travels in parts.
-/// Meshes not drawn for a while (a scene that was left) are let go.
+/// Our meshes on the graphics card: each one is uploaded when the scene gains a renderer that
+/// holds it (<see cref="Keep"/>), or else the first time it is drawn, and kept by reference; it is
+/// sent again only when its version changes (a line following its points), in place when the size
+/// allows. Raylib indexes with 16 bits, so a big mesh travels in parts. Meshes that no renderer
+/// holds and that have not been drawn for a while (a scene that was left) are let go.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
@@ -20,12 +21,14 @@ internal sealed unsafe class MeshCache : IDisposable
         public GpuMesh[] Parts = Array.Empty<GpuMesh>();
         public int Version;
         public long LastUsed;
+        public int KeptIn;
         public bool Dynamic;
     }
 
     private readonly Dictionary<EngineMesh, Entry> _entries = new();
     private readonly List<EngineMesh> _expired = new();
     private long _frame;
+    private int _keeping;
 
     public int Count => _entries.Count;
 
@@ -39,7 +42,15 @@ internal sealed unsafe class MeshCache : IDisposable
         if (frame % 300 == 0) LetGoOfUnused();
     }
 
-    public ReadOnlySpan<GpuMesh> Get(EngineMesh mesh)
+    /// <summary>From here on <see cref="Keep"/> names the meshes the scene holds; those not named since are free to go.</summary>
+    public void BeginKeeping() => _keeping++;
+
+    /// <summary>Uploads a mesh the scene holds before it is first drawn, and keeps it while it is held.</summary>
+    public void Keep(EngineMesh mesh) => Find(mesh).KeptIn = _keeping;
+
+    public ReadOnlySpan<GpuMesh> Get(EngineMesh mesh) => Find(mesh).Parts;
+
+    private Entry Find(EngineMesh mesh)
     {
         if (!_entries.TryGetValue(mesh, out var entry))
         {
@@ -57,7 +68,7 @@ internal sealed unsafe class MeshCache : IDisposable
             }
         }
         entry.LastUsed = _frame;
-        return entry.Parts;
+        return entry;
     }
 
     private GpuMesh[] Upload(EngineMesh mesh, bool dynamic)
@@ -160,7 +171,7 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         _expired.Clear();
         foreach (var (mesh, entry) in _entries)
-            if (_frame - entry.LastUsed > KeepUnusedFrames) _expired.Add(mesh);
+            if (_frame - entry.LastUsed > KeepUnusedFrames && entry.KeptIn != _keeping) _expired.Add(mesh);
         foreach (var mesh in _expired)
         {
             Unload(_entries[mesh].Parts);

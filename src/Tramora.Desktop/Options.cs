@@ -39,7 +39,8 @@ public sealed class Options
         ("--balance-levels", "LIST", "With --balance: play only these levels, for example 3, 1-5, 1-3,7 or B1-B2 (B for bonus levels; a list without them plays none)."),
         ("--ui-demo", null, "Show the UI toolkit's demo canvas instead of the game."),
         ("--fixed-step", null, "With a window: advance the game exactly 1/60 s each drawn frame and draw as fast as the machine can, so a run shows the same frames every time (for tests and recordings; no sound)."),
-        ("--stats", null, "At exit, print the mean frame time, the renderer's own time per frame, the frame rate and bytes allocated per frame."),
+        ("--msaa", "on|off|auto", "Multisample the 3D scene (4 samples a pixel): always, never, or when a test at start finds it cheap enough (the default)."),
+        ("--stats", null, "At exit, print the frame figures of the last scene after its first 30 frames: the mean time between frames (and the frame rate), its median and 99th percentile, the engine's and the renderer's own time per frame, the draws and triangles sent a frame (and how many of them drew shadows), and the bytes allocated a frame (and how many of them while drawing); then, on a line of its own, how long after the start of the process the first frame was drawn and the first frame of a 3D scene (with `--race`, the race's first frame). Headless: the engine's time and the bytes."),
         ("--help", null, "Show this list and exit."),
     };
 
@@ -64,6 +65,8 @@ public sealed class Options
     public int? Seed { get; private set; }
 
     public bool Stats { get; private set; }
+
+    public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
 
     public bool Race { get; private set; }
 
@@ -295,6 +298,7 @@ public sealed class Options
             error = $"{name} needs a value";
             return false;
         }
+        if (name == "--msaa") return Multisampling(value, out error);
         if (name == "--data-dir") DataDirectory = value;
         else if (name == "--screenshot") Screenshot = value;
         else if (name == "--tour") Tour = value;
@@ -303,6 +307,25 @@ public sealed class Options
         else if (name == "--balance-levels") BalanceLevels = value;
         else Scene = value;
         return true;
+    }
+
+    private bool Multisampling(string value, out string error)
+    {
+        error = "";
+        switch (value)
+        {
+            case "on":
+                Msaa = MsaaMode.On;
+                return true;
+            case "off":
+                Msaa = MsaaMode.Off;
+                return true;
+            case "auto":
+                Msaa = MsaaMode.Auto;
+                return true;
+        }
+        error = $"--msaa needs on, off or auto, not '{value}'";
+        return false;
     }
 
     private static bool Whole(string name, string value, int min, out int result, out string error, int max = int.MaxValue)

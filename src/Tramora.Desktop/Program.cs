@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tramora.Content;
 using Tramora.Engine;
 
@@ -153,13 +154,19 @@ public static class Program
             error.WriteLine($"tramora: {problem}");
             return 2;
         }
-        // The content is made on a worker while the window opens: the level set, the skins, the sounds and the
-        // level most likely played first (the one asked for, or where the player got to).
+        // The content is made on workers while the window opens: the UI's typefaces, the level set, the skins, the
+        // sounds and the level most likely played first (the one asked for, or where the player got to).
+        Ui.UiFonts.PrepareLater();
         ContentLibrary.PrepareLater(options.Level is { } level ? level - 1 : host.Prefs.GetInt(Tramora.Settings.LevelNumberKey, 0));
         using var window = new WindowHost(host, options, log);
         if (!window.Open(error)) return 1;
         window.Run();
-        if (options.Stats) output.WriteLine(window.Stats.Summary(window: true));
+        if (options.Stats)
+        {
+            output.WriteLine(window.Stats.Summary(window: true));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "first frame drawn {0:0} ms after the start; first frame of a 3D scene {1:0} ms after the start",
+                window.FirstFrameMilliseconds, window.FirstSceneFrameMilliseconds));
+        }
         return 0;
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tramora.Engine;
 using Camera = Tramora.Engine.Camera;
@@ -12,17 +13,22 @@ namespace Tramora.Desktop;
 /// Draws the engine's rendering model through the scene's main camera: opaque renderers, then flat
 /// shadows on the ground plane, then blended renderers far to near, then particles. Meshes and
 /// pictures are uploaded once and kept; a frame allocates nothing. Its time per frame is measured
-/// for the figures, with the share spent inside the graphics driver's calls kept apart.
+/// for the figures, with the share spent inside the graphics driver's calls kept apart. The loops over the
+/// scene are compiled optimised from the start: left to the runtime, they were recompiled on a frame a second
+/// or two into a race, which then took 7 to 12 ms of the renderer's own time.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     private static readonly Color DefaultSky = new(0.55f, 0.8f, 0.95f);
-    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
 
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
     private ShadingPrograms? _programs;
+    private uint _plainTexture;
     private long _frame;
+    private int _preparedFor = -1;
+    private int _groundPreparedFor = -1;
+    private int _batchesPreparedFor = -1;
     private bool _batchPending;
     private long _driverTicks;
     private Vector3 _eye;
@@ -36,6 +42,12 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Draw calls of the last frame (meshes, shadows and batches of cards and particles).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles submitted in the last frame, shadows, cards and particles included.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>The share of <see cref="Triangles"/> that drew shadows.</summary>
+    public int ShadowTriangles { get; private set; }
 
     /// <summary>Meshes sent to the graphics card in the last frame: 0 once a scene is on screen and still.</summary>
     public int Uploads => _meshes.UploadsThisFrame;
@@ -56,7 +68,22 @@ public sealed class SceneRenderer : IDisposable
     public void Load(Log log)
     {
         _programs = new ShadingPrograms();
+        _plainTexture = Rlgl.GetTextureIdDefault();
+        WarmUp();
         if (!_programs.IsValid) log.Warning("The scene's shaders did not compile; surfaces are drawn without light and fog.");
+    }
+
+    /// <summary>
+    /// What a race may first do at its first crash (the shake, a burst of particles) runs once here, with nothing to
+    /// show: the first run of code compiles it, and the first call of a native function binds it, both allocating.
+    /// </summary>
+    private void WarmUp()
+    {
+        _ = Shifted(Matrix4x4.Identity, Vector2.One);
+        Quad(Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.Zero, default);
+        _batchPending = false;
+        Rlgl.DrawRenderBatchActive();
+        Triangles = 0;
     }
 
     /// <summary>Draws the scene; between BeginDrawing and EndDrawing.</summary>
@@ -65,16 +92,22 @@ public sealed class SceneRenderer : IDisposable
         var started = Stopwatch.GetTimestamp();
         _frame++;
         DrawCalls = 0;
+        Triangles = 0;
+        ShadowTriangles = 0;
         _driverTicks = 0;
         _meshes.BeginFrame(_frame);
         var world = host.System<RenderWorld>();
+        if (world.RenderersVersion != _preparedFor) Prepare(world);
         var camera = world.MainCamera;
         var call = Stopwatch.GetTimestamp();
         Raylib.ClearBackground(ColorBytes.ToRaylib(camera?.Background ?? DefaultSky));
+        GlStencil.Clear();
         _driverTicks += Stopwatch.GetTimestamp() - call;
         if (camera != null && _programs != null)
         {
             world.PrepareDrawLists();
+            if (world.GroundShadowsVersion != _groundPreparedFor) KeepGroundShadows(world);
+            if (world.StaticBatchesVersion != _batchesPreparedFor) KeepStaticBatches(world);
             Begin3D(world, camera);
             DrawOpaque(world);
             DrawShadows(world);
@@ -90,17 +123,58 @@ public sealed class SceneRenderer : IDisposable
         LastDriverTicks = _driverTicks;
     }
 
+    /// <summary>
+    /// A level that comes in brings every mesh and picture it will show: they go to the graphics card now, in the
+    /// frame that added them, rather than one by one as each piece of track comes into view during the race; so do
+    /// the meshes of the copies that will join it during the race.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Prepare(RenderWorld world)
+    {
+        _preparedFor = world.RenderersVersion;
+        _meshes.BeginKeeping();
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            switch (renderers[i])
+            {
+                case MeshRenderer { Mesh: { } mesh }:
+                    _meshes.Keep(mesh);
+                    break;
+                case LineRenderer { Alignment: not LineAlignment.FaceCamera } line when line.GetStrip(Vector3.Zero) is { } strip:
+                    _meshes.Keep(strip);
+                    break;
+                case SpriteRenderer { Sprite: { } sprite }:
+                    _textures.Get(sprite);
+                    break;
+            }
+        }
+        var soon = world.MeshesComingSoon;
+        for (var i = 0; i < soon.Count; i++) _meshes.Keep(soon[i]);
+        KeepGroundShadows(world);
+        KeepStaticBatches(world);
+    }
+
+    // The scenery gathered into squares is made when a level comes in, and goes to the graphics card then.
+    private void KeepStaticBatches(RenderWorld world)
+    {
+        _batchesPreparedFor = world.StaticBatchesVersion;
+        for (var i = 0; i < world.StaticBatchCount; i++) _meshes.Keep(world.StaticBatch(i));
+    }
+
+    // The still shadows are laid when a level comes in; all of them go to the graphics card then, with the level.
+    private void KeepGroundShadows(RenderWorld world)
+    {
+        _groundPreparedFor = world.GroundShadowsVersion;
+        for (var i = 0; i < world.GroundShadowCount; i++) _meshes.Keep(world.GroundShadow(i));
+    }
+
     private void Begin3D(RenderWorld world, Camera camera)
     {
         // BeginMode3D saves raylib's 2D projection and turns depth testing on; the matrices it sets are replaced by ours.
         Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = camera.FieldOfView });
         var projection = GlMatrices.Projection(camera.FieldOfView, world.Aspect, camera.NearClip, camera.FarClip);
-        if (ViewShift != Vector2.Zero)
-        {
-            // A move in clip space scaled by w: every point of the picture moves by the same pixels.
-            var shift = new Vector2(2f * ViewShift.X / Math.Max(1, Raylib.GetScreenWidth()), 2f * ViewShift.Y / Math.Max(1, Raylib.GetScreenHeight()));
-            projection *= Matrix4x4.CreateTranslation(shift.X, shift.Y, 0f);
-        }
+        if (ViewShift != Vector2.Zero) projection = Shifted(projection, ViewShift);
         Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(projection));
         Rlgl.SetMatrixModelView(GlMatrices.ForRaylib(GlMatrices.View(camera)));
 
@@ -108,17 +182,27 @@ public sealed class SceneRenderer : IDisposable
         _cameraRight = camera.Owner.Right;
         _cameraUp = camera.Owner.Up;
         var light = world.Light;
-        var direction = light != null && light.IsActiveAndEnabled ? light.Direction : DefaultLightDirection;
+        var direction = world.LightDirection;
         var sun = light != null ? light.Color * light.Intensity : new Color(0.6f, 0.6f, 0.6f);
         var ambient = light?.Ambient ?? new Color(0.5f, 0.5f, 0.55f);
         _programs!.SetFrame(direction, sun, ambient, _eye, camera.Background, camera.FogStart, camera.FogEnd);
     }
 
+    // A move in clip space scaled by w: every point of the picture moves by the same pixels.
+    private static Matrix4x4 Shifted(in Matrix4x4 projection, Vector2 pixels)
+    {
+        var shift = new Vector2(2f * pixels.X / Math.Max(1, Raylib.GetScreenWidth()), 2f * pixels.Y / Math.Max(1, Raylib.GetScreenHeight()));
+        return projection * Matrix4x4.CreateTranslation(shift.X, shift.Y, 0f);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawOpaque(RenderWorld world)
     {
+        foreach (var mesh in world.StaticBatches) DrawMesh(mesh, null, Matrix4x4.Identity, lines: false);
         foreach (var r in world.Opaque) DrawRenderer(r);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawTransparent(RenderWorld world)
     {
         Rlgl.DisableDepthMask();
@@ -164,27 +248,41 @@ public sealed class SceneRenderer : IDisposable
         DrawMesh(strip, line.SharedMaterial, line.DrawsInWorldSpace ? Matrix4x4.Identity : line.Owner.WorldMatrix, lines: true);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawShadows(RenderWorld world)
     {
         var casters = world.ShadowCasters;
-        if (casters.Length == 0) return;
-        var light = world.Light;
-        var direction = light != null && light.IsActiveAndEnabled ? light.Direction : DefaultLightDirection;
+        var ground = world.GroundShadows;
+        if (casters.Length == 0 && ground.Length == 0) return;
         var height = world.ShadowHeight;
-        var flatten = GlMatrices.ShadowProjection(direction, height);
+        var flatten = FlatShadow.Projection(world.LightDirection, height);
         var gpu = _programs!.Flat;
         SetColor(ref gpu, world.ShadowColor);
         FlushBatch();
         // No depth writes, and each pixel of ground darkened once however many shadows overlap there.
         Rlgl.DisableDepthMask();
         GlStencil.BeginOncePerPixel();
+        // The scenery's shadows lie on the ground already, a few triangles each.
+        var unmoved = GlMatrices.ForRaylib(Matrix4x4.Identity);
+        foreach (var mesh in ground)
+        {
+            foreach (var part in _meshes.Get(mesh))
+            {
+                DrawPart(part, gpu, unmoved);
+                ShadowTriangles += part.TriangleCount;
+            }
+        }
         foreach (var caster in casters)
         {
             var placement = caster.Owner.WorldMatrix;
             if (TopOf(caster.Mesh!, placement) <= height + 1e-3f) continue;
             // Back faces culled: of a closed shape only the faces lit by the sun stay, and they cover its shadow exactly once.
             var transform = GlMatrices.ForRaylib(placement * flatten);
-            foreach (var part in _meshes.Get(caster.Mesh!)) DrawPart(part, gpu, transform);
+            foreach (var part in _meshes.Get(caster.Mesh!))
+            {
+                DrawPart(part, gpu, transform);
+                ShadowTriangles += part.TriangleCount;
+            }
         }
         GlStencil.End();
         Rlgl.EnableDepthMask();
@@ -219,21 +317,22 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawParticles(RenderWorld world)
     {
         var effects = world.ParticleEffects;
-        var any = false;
+        if (effects.Count == 0) return;
+        // Set even when nothing plays: the first call from here would otherwise come with a race's first crash, and
+        // the first call of a native function from a place allocates as the runtime binds it.
+        Rlgl.SetTexture(_plainTexture);
         for (var e = 0; e < effects.Count; e++)
         {
             var effect = effects[e];
             if (!effect.IsPlaying) continue;
-            if (!any)
+            var particles = effect.Particles;
+            for (var i = 0; i < particles.Length; i++)
             {
-                Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-                any = true;
-            }
-            foreach (ref readonly var p in effect.Particles)
-            {
+                ref readonly var p = ref particles[i];
                 if (p.Age >= p.Life) continue;
                 var fade = Math.Clamp(2f * (1f - p.Age / p.Life), 0f, 1f);
                 var right = _cameraRight * (p.Size * 0.5f);
@@ -242,7 +341,7 @@ public sealed class SceneRenderer : IDisposable
                     ColorBytes.ToRaylib(p.Color.WithAlpha(p.Color.A * fade)));
             }
         }
-        if (any) Rlgl.SetTexture(0);
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>A textured quad into raylib's batch: top left, bottom left, bottom right, top right.</summary>
@@ -261,6 +360,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Vertex3f(topRight.X, topRight.Y, topRight.Z);
         Rlgl.End();
         _batchPending = true;
+        Triangles += 2;
     }
 
     // Cards and particles wait in raylib's batch while meshes draw at once; the batch goes out before the next mesh so blending keeps its order.
@@ -282,6 +382,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.DrawMesh(part, material, transform);
         _driverTicks += Stopwatch.GetTimestamp() - call;
         DrawCalls++;
+        Triangles += part.TriangleCount;
     }
 
     private static unsafe void SetColor(ref GpuMaterial material, Color color) =>

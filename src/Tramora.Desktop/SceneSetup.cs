@@ -20,6 +20,7 @@ internal static class SceneSetup
         if (host.Scenes.IndexOf(DemoScene.Name) < 0) host.Scenes.Register(DemoScene.Name, DemoScene.Build);
         if (host.Scenes.IndexOf(AxesScene.Name) < 0) host.Scenes.Register(AxesScene.Name, AxesScene.Build);
         DeviceInfoScene.Register(host);
+        TrackCheckScene.Register(host);
     }
 
     /// <summary>The scene asked for; a race asked for on the command line skips the loading screen.</summary>

@@ -162,14 +162,15 @@ internal sealed class ShadingPrograms : IDisposable
             FogRange = Raylib.GetShaderLocation(shader, "fogRange");
         }
 
-        public void SetVector(int location, Vector3 value)
+        // Through a pointer: the generic overloads allocate now and then as the runtime recompiles them.
+        public unsafe void SetVector(int location, Vector3 value)
         {
-            if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+            if (location >= 0) Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
         }
 
-        public void SetVector2(int location, Vector2 value)
+        public unsafe void SetVector2(int location, Vector2 value)
         {
-            if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec2);
+            if (location >= 0) Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec2);
         }
     }
 }

@@ -23,6 +23,7 @@ public sealed class WindowHost : IDisposable
     private readonly InputPump _input = new();
     private readonly ViewShake _shake = new();
     private readonly TextureCache _textures;
+    private readonly SceneMultisampling _multisampling;
     private UiFonts? _fonts;
     private UiPainter? _uiPainter;
     private int _appliedFrameRate = int.MinValue;
@@ -35,6 +36,7 @@ public sealed class WindowHost : IDisposable
         _textures = new TextureCache(log);
         Renderer = new SceneRenderer(_textures);
         Audio = new AudioOutput(log);
+        _multisampling = new SceneMultisampling(options.Msaa, log);
         host.SweptUp += NativeHeap.Trim;
     }
 
@@ -55,7 +57,8 @@ public sealed class WindowHost : IDisposable
     {
         RaylibLog.Install(_log);
         // Always-run keeps raylib from blocking on the window's events while it is minimised; the loop pauses the game itself.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
+        // The window itself is not multisampled: the scene is, into a framebuffer of its own, when that pays (SceneMultisampling).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         using (RaylibLog.Mute())
         {
             // Opened no larger than any display, then fitted to the one it is on: a huge window asked for never
@@ -72,6 +75,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
         ApplyFrameRate();
+        _multisampling.Open();
         Renderer.Load(_log);
         // The UI is measured and drawn with the same fonts, so layout matches what is on screen.
         _fonts = new UiFonts();
@@ -132,16 +136,34 @@ public sealed class WindowHost : IDisposable
             }
             var last = closing || _host.QuitRequested || _host.QuitPending || LimitReached();
 
+            var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
+            _multisampling.BeginScene();
             Renderer.Draw(_host);
+            _multisampling.EndScene();
             Overlay?.Draw(_host);
             if (last && _options.Screenshot != null) SaveScreenshot(_options.Screenshot);
             if (_host.System<ScreenCaptures>().TryTake(out var asked)) SaveScreenshot(asked);
             Raylib.EndDrawing();
-            Stats.Record(engineTicks, Renderer.LastFrameTicks, Renderer.LastDriverTicks, final: last);
+            var drawn = new DrawnFrame(Renderer.DrawCalls, Renderer.Triangles, Renderer.ShadowTriangles, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, Renderer.Uploads);
+            Stats.Record(engineTicks, Renderer.LastFrameTicks, Renderer.LastDriverTicks, drawn, final: last);
+            if (FirstFrameMilliseconds == 0) FirstFrameMilliseconds = SinceStart();
+            if (FirstSceneFrameMilliseconds == 0 && drawn.Triangles > 0) FirstSceneFrameMilliseconds = SinceStart();
             if (last) break;
         }
         _host.Quit();
+    }
+
+    /// <summary>Milliseconds from the start of the process to the end of the first frame drawn; 0 before it.</summary>
+    public double FirstFrameMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds from the start of the process to the end of the first frame that drew a 3D scene (with --race, the race's first frame).</summary>
+    public double FirstSceneFrameMilliseconds { get; private set; }
+
+    private static double SinceStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 
     /// <summary>
@@ -191,6 +213,7 @@ public sealed class WindowHost : IDisposable
         Audio.Dispose();
         if (!Raylib.IsWindowReady()) return;
         // Everything on the graphics card goes before the window does, or closing it crashes.
+        _multisampling.Dispose();
         _uiPainter?.Dispose();
         _fonts?.Dispose();
         Renderer.Dispose();

@@ -62,7 +62,7 @@ public sealed class GlMatricesTests
     public void A_shadow_lands_on_the_ground_plane_along_the_light()
     {
         var light = Vector3.Normalize(new Vector3(1, -2, 0.5f));
-        var flatten = GlMatrices.ShadowProjection(light, 0.1f);
+        var flatten = FlatShadow.Projection(light, 0.1f);
         var top = new Vector3(2, 4.1f, 3);
         var shadow = Vector3.Transform(top, flatten);
         Assert.Equal(0.1f, shadow.Y, 5);

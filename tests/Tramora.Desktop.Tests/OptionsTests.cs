@@ -25,6 +25,14 @@ public sealed class OptionsTests
         Assert.Null(o.Screenshot);
     }
 
+    [Theory]
+    [InlineData(MsaaMode.Auto)]
+    [InlineData(MsaaMode.On, "--msaa", "on")]
+    [InlineData(MsaaMode.Off, "--msaa=off")]
+    [InlineData(MsaaMode.Auto, "--msaa", "on", "--msaa", "auto")]
+    public void Multisampling_is_chosen_on_the_command_line_or_left_to_the_window(MsaaMode expected, params string[] args) =>
+        Assert.Equal(expected, Parse(args).Msaa);
+
     [Fact]
     public void Nothing_given_means_a_portrait_window_that_runs_until_closed()
     {
@@ -46,6 +54,7 @@ public sealed class OptionsTests
     [InlineData("--width needs a whole number from 64 to 8192, not '10'", "--width", "10")]
     [InlineData("--seed needs a whole number of at least 0, not '-3'", "--seed", "-3")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--msaa needs on, off or auto, not '4x'", "--msaa", "4x")]
     [InlineData("--data-dir needs a value", "--data-dir=")]
     [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--tour needs a window; leave out --headless", "--headless", "--tour", "shots")]

@@ -31,6 +31,12 @@ internal sealed class Picture : IDisposable
         return Math.Abs(c.R - colour.R * 255) + Math.Abs(c.G - colour.G * 255) + Math.Abs(c.B - colour.B * 255);
     }
 
+    public (int R, int G, int B) At(int x, int y)
+    {
+        var c = Raylib.GetImageColor(_image, x, y);
+        return (c.R, c.G, c.B);
+    }
+
     public string Describe(int x, int y)
     {
         var c = Raylib.GetImageColor(_image, x, y);

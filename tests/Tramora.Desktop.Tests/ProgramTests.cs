@@ -56,7 +56,7 @@ public sealed class ProgramTests : IDisposable
     public void A_scene_that_does_not_exist_is_named_with_the_ones_that_do()
     {
         Assert.Equal(2, Run(NoDisplay(_dir), "--headless", "--frames", "1", "--scene", "Moon", "--data-dir", _dir));
-        Assert.Equal("tramora: no scene named 'Moon'; the scenes are Loading, Game, IntegrationDemoScene, TapticFeedback, binding-demo, ui-demo, Demo, Axes, DeviceInfo", Lines(_err).Single());
+        Assert.Equal("tramora: no scene named 'Moon'; the scenes are Loading, Game, IntegrationDemoScene, TapticFeedback, binding-demo, ui-demo, Demo, Axes, DeviceInfo, TrackCheck", Lines(_err).Single());
     }
 
     [Fact]

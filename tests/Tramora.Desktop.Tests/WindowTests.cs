@@ -1,5 +1,6 @@
 using Tramora.Content;
 using Tramora.Desktop;
+using Tramora.Engine;
 using EngineColor = Tramora.Engine.Color;
 
 namespace Tramora.Desktop.Tests;
@@ -41,5 +42,56 @@ public sealed class WindowTests : IDisposable
         using var picture = new Picture(shot);
         Assert.Equal((360, 640), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColors() > 500, "the picture should be a drawn scene, not a few flat colours");
+    }
+
+    [VirtualDisplayFact]
+    public void A_track_in_pieces_draws_the_picture_of_the_whole_track_less_the_beds_own_hairline_of_shadow()
+    {
+        var (code, _, error) = GameProcess.RunInWindow("--scene", TrackCheckScene.SceneName, "--frames", (TrackCheckScene.PiecesFrame + 3).ToString(), "--data-dir", _dir);
+        Assert.True(code == 0, error);
+        using var whole = new Picture(Path.Combine(_dir, TrackCheckScene.WholePicture));
+        using var pieces = new Picture(Path.Combine(_dir, TrackCheckScene.PiecesPicture));
+        Assert.True(pieces.DistinctColors() > 50, "the pieces should be drawn");
+        // Where the pictures differ, the whole track's pixel must be the pieces' pixel under the flat shadow's
+        // colour, laid on with its opacity (in part, on a pixel the shadow's edge only crosses): nothing else moved.
+        var shadow = new RenderWorld().ShadowColor;
+        var differing = 0;
+        for (var y = 0; y < whole.Height; y++)
+        for (var x = 0; x < whole.Width; x++)
+        {
+            var w = whole.At(x, y);
+            var p = pieces.At(x, y);
+            if (w == p) continue;
+            differing++;
+            var shares = new List<float>();
+            foreach (var (pc, wc, sc) in new[] { (p.R, w.R, shadow.R), (p.G, w.G, shadow.G), (p.B, w.B, shadow.B) })
+            {
+                var gap = pc - sc * 255f;
+                if (MathF.Abs(gap) > 25f) shares.Add((pc - wc) / gap);
+                else Assert.InRange(wc - pc, -3, 3);
+            }
+            Assert.True(shares.Count > 0 && shares.Min() > -0.03f && shares.Max() < shadow.A + 0.03f && shares.Max() - shares.Min() < 0.06f,
+                $"at ({x}, {y}) the whole track shows {w}, the pieces {p}: more than a shadow tells them apart");
+        }
+        Assert.True(differing < whole.Height, $"{differing} pixels differ, more than the hairline of a shadow");
+    }
+
+    [VirtualDisplayTheory]
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    // The virtual display draws with Mesa's software renderer: auto leaves the samples out.
+    [InlineData("auto", false)]
+    public void Multisampling_smooths_the_edges_only_when_on_and_the_log_says_which(string msaa, bool smooth)
+    {
+        var shot = Path.Combine(_dir, $"axes-{msaa}.png");
+        var (code, output, error) = GameProcess.RunInWindow("--scene", AxesScene.Name, "--frames", "5", "--msaa", msaa, "--screenshot", shot, "--data-dir", _dir);
+        Assert.True(code == 0, error);
+        Assert.Contains(smooth ? "Multisampling is on" : "Multisampling is off", output);
+        Assert.Contains($"(--msaa {msaa})", output);
+        // Five flat colours on black, unlit: with samples their edges blend into shades between them.
+        using var picture = new Picture(shot);
+        if (smooth) Assert.True(picture.DistinctColors() > 8, $"{picture.DistinctColors()} colours: the edges are not smoothed");
+        else Assert.True(picture.DistinctColors() <= 6, $"{picture.DistinctColors()} colours: something blends the edges");
+        picture.AssertNear(AxesScene.Right, 480, 480);
     }
 }

@@ -62,6 +62,8 @@ public static class ContentLibrary
                 var levels = BuiltLevels.Value;
                 _ = ShippedTrains.Value;
                 GameSounds.MakeAllLater();
+                // The countdown's and the coin counter's numbers, written here rather than on the race's first tick.
+                _ = NumberText.Of(0);
                 if (levelIndex is { } i && i >= 0 && i < levels.Levels.Length) _ = levels.Levels[i].LevelTemplate;
             }
             catch (ContentException)

@@ -29,6 +29,8 @@ internal static class LevelDressing
 
         if (theme.City) AddCity(scenery, layout, theme, random);
         AddProps(scenery, layout, theme, random);
+        // Scenery stands where it was put for the whole race: its shadows are laid on the ground once.
+        foreach (var r in scenery.GetComponentsInChildren<Renderer>()) r.IsStatic = true;
     }
 
     private static void AddProps(SceneObject scenery, LaneLayout layout, ThemeData theme, RandomSource random)

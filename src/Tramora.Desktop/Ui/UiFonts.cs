@@ -2,17 +2,35 @@ using System.Diagnostics;
 using Raylib_cs;
 using Tramora.Engine;
 using RlFont = Raylib_cs.Font;
+using RlImage = Raylib_cs.Image;
 
 namespace Tramora.Desktop.Ui;
 
 /// <summary>
 /// The typefaces the UI is drawn and measured with: DejaVu Sans in its four styles, found through
 /// fontconfig and rasterised once at 64 pixels with smooth filtering, or the built-in font when
-/// none is installed. Make it after the window exists; the painter and the measurer share it.
+/// none is installed. Make it after the window exists; the painter and the measurer share it. A window run
+/// has the faces found and rasterised on workers while the window opens (<see cref="PrepareLater"/>): only
+/// sending the atlases to the graphics card waits for the window.
 /// </summary>
-public sealed class UiFonts : IDisposable
+public sealed unsafe class UiFonts : IDisposable
 {
     public const int AtlasSize = 64;
+
+    // Room around each glyph in the atlas, as raylib leaves it, so smooth filtering does not bleed between glyphs.
+    private const int GlyphPadding = 4;
+
+    private static readonly string[] Patterns = { "DejaVu Sans", "DejaVu Sans:bold", "DejaVu Sans:italic", "DejaVu Sans:bold:italic" };
+    private static Task<Rasterised?[]>? _prepared;
+
+    // A face's glyphs and atlas made in memory, not yet on the graphics card.
+    private sealed class Rasterised(GlyphInfo* glyphs, Rectangle* recs, RlImage atlas, int count)
+    {
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Rectangle* Recs = recs;
+        public readonly RlImage Atlas = atlas;
+        public readonly int Count = count;
+    }
 
     private readonly RlFont[] _styles = new RlFont[4];
     private readonly bool[] _owned = new bool[4];
@@ -23,14 +41,70 @@ public sealed class UiFonts : IDisposable
 
     public UiFonts()
     {
-        string[] patterns = { "DejaVu Sans", "DejaVu Sans:bold", "DejaVu Sans:italic", "DejaVu Sans:bold:italic" };
+        var prepared = Interlocked.Exchange(ref _prepared, null)?.Result;
         for (var i = 0; i < 4; i++)
         {
-            var file = FindFile(patterns[i]);
-            _owned[i] = file != null && TryLoad(file, out _styles[i]);
+            if (prepared != null) _owned[i] = prepared[i] is { } made && TryFinish(made, out _styles[i]);
+            else _owned[i] = FindFile(Patterns[i]) is { } file && TryLoad(file, out _styles[i]);
             if (!_owned[i]) _styles[i] = i == 0 || !_owned[0] ? Raylib.GetFontDefault() : _styles[0];
             _advances[i] = Advances(_styles[i]);
         }
+    }
+
+    /// <summary>
+    /// Finds the four faces and rasterises them on workers, for a window run to call before it opens its window;
+    /// the next <see cref="UiFonts"/> made takes them, waiting for any still in the making.
+    /// </summary>
+    public static void PrepareLater()
+    {
+        var codepoints = Codepoints();
+        var faces = new Task<Rasterised?>[Patterns.Length];
+        for (var i = 0; i < faces.Length; i++)
+        {
+            var pattern = Patterns[i];
+            faces[i] = Task.Run(() => FindFile(pattern) is { } file ? Rasterise(file, codepoints) : null);
+        }
+        Interlocked.Exchange(ref _prepared, Task.WhenAll(faces));
+    }
+
+    // What raylib's own loading does before the atlas goes to the graphics card, and needs no window.
+    private static Rasterised? Rasterise(string file, int[] codepoints)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(file);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        fixed (byte* bytes = data)
+        fixed (int* wanted = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(bytes, data.Length, AtlasSize, wanted, codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+            return new Rasterised(glyphs, recs, atlas, codepoints.Length);
+        }
+    }
+
+    private static bool TryFinish(Rasterised made, out RlFont font)
+    {
+        font = new RlFont
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = made.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = made.Glyphs,
+            Recs = made.Recs,
+            Texture = Raylib.LoadTextureFromImage(made.Atlas),
+        };
+        Raylib.UnloadImage(made.Atlas);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return false;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return true;
     }
 
     /// <summary>True when the sans font was found; false means the built-in pixel font is in use.</summary>
@@ -73,7 +147,7 @@ public sealed class UiFonts : IDisposable
         return true;
     }
 
-    private static unsafe Dictionary<int, float> Advances(RlFont font)
+    private static Dictionary<int, float> Advances(RlFont font)
     {
         var table = new Dictionary<int, float>(font.GlyphCount);
         for (var i = 0; i < font.GlyphCount; i++)

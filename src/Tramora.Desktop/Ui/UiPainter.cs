@@ -204,31 +204,41 @@ public sealed class UiPainter : IDisposable
         return texture.Id == 0 ? null : texture;
     }
 
-    /// <summary>A white disc with an edge smoothed over about a pixel, for rounded corners at any radius.</summary>
+    /// <summary>
+    /// A white disc with an edge smoothed over about a pixel, for rounded corners at any radius. Each smaller
+    /// level is drawn as a disc of its own size rather than made by the graphics driver, which on a software
+    /// renderer first compiles a program for it and held the first frame back by 80 ms.
+    /// </summary>
     private static unsafe Texture2D MakeCornerTexture()
     {
-        const int size = CornerTextureSize;
-        var pixels = new byte[size * size * 4];
-        var radius = size * 0.5f;
-        for (var y = 0; y < size; y++)
+        var levels = 1;
+        var bytes = 0;
+        for (var size = CornerTextureSize; size >= 1; size /= 2, levels++) bytes += size * size * 4;
+        levels--;
+        var pixels = new byte[bytes];
+        var at = 0;
+        for (var size = CornerTextureSize; size >= 1; size /= 2)
         {
-            for (var x = 0; x < size; x++)
+            var radius = size * 0.5f;
+            for (var y = 0; y < size; y++)
             {
-                var dx = x + 0.5f - radius;
-                var dy = y + 0.5f - radius;
-                var coverage = Math.Clamp(radius - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
-                var at = (y * size + x) * 4;
-                pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
-                pixels[at + 3] = (byte)MathF.Round(coverage * 255f);
+                for (var x = 0; x < size; x++)
+                {
+                    var dx = x + 0.5f - radius;
+                    var dy = y + 0.5f - radius;
+                    var coverage = Math.Clamp(radius - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                    pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
+                    pixels[at + 3] = (byte)MathF.Round(coverage * 255f);
+                    at += 4;
+                }
             }
         }
         Texture2D texture;
         fixed (byte* data = pixels)
         {
-            var image = new RlImage { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new RlImage { Data = data, Width = CornerTextureSize, Height = CornerTextureSize, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

@@ -37,6 +37,17 @@ internal static class ClipEventCaller
         return called;
     }
 
+    /// <summary>Finds the callers of the clip's events on <paramref name="owner"/>'s components, so that firing them later finds them made.</summary>
+    public static void FindAhead(SceneObject owner, Clip? clip)
+    {
+        if (clip == null) return;
+        var events = clip.Events;
+        var components = owner.Components;
+        for (var i = 0; i < events.Count; i++)
+            for (var k = 0; k < components.Count; k++)
+                Find(components[k].GetType(), events[i].Operation, events[i].Argument);
+    }
+
     private static Action<Component, string?, float>? Find(Type type, string name, ClipEventArgument argument)
     {
         lock (Cache)

@@ -45,6 +45,7 @@ public sealed class StateMachine : Component, IPrepareOnCopy
     private StateGraph? _bound;
     private bool _usable;
     private bool _hasRun;
+    private bool _eventsFound;
 
     internal int SystemSlot = -1;
 
@@ -216,6 +217,8 @@ public sealed class StateMachine : Component, IPrepareOnCopy
     {
         if (!Prepare()) return;
         _player.BindAhead();
+        _player.FindEventOperationsAhead();
+        _eventsFound = true;
         if (CullWhenOutOfView && !_cullSphereKnown) MeasureCullSphere();
     }
 
@@ -227,6 +230,11 @@ public sealed class StateMachine : Component, IPrepareOnCopy
             _parameters.ToDefaults();
         }
         Host.System<AnimationSystem>().Register(this);
+        if (!_eventsFound && Prepare())
+        {
+            _eventsFound = true;
+            _player.FindEventOperationsAhead();
+        }
     }
 
     protected internal override void OnDisabled() => Host.System<AnimationSystem>().Unregister(this);

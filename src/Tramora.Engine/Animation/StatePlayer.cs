@@ -84,6 +84,30 @@ internal sealed class StatePlayer
         if (!_pose.Bind(owner, _graph, null)) _pose.Unbind();
     }
 
+    /// <summary>
+    /// Looks up ahead the operations the graph's clip events call on the owner's components: the first lookup of
+    /// each compiles a caller, which would otherwise fall on the frame the event first fires (a coin's first pickup).
+    /// </summary>
+    public void FindEventOperationsAhead()
+    {
+        var owner = _machine.Owner;
+        if (owner == null) return;
+        var states = _graph.States;
+        for (var i = 0; i < states.Count; i++)
+        {
+            switch (states[i].Motion)
+            {
+                case Clip clip:
+                    ClipEventCaller.FindAhead(owner, clip);
+                    break;
+                case BlendClip blend:
+                    ClipEventCaller.FindAhead(owner, blend.Low);
+                    ClipEventCaller.FindAhead(owner, blend.High);
+                    break;
+            }
+        }
+    }
+
     public T? FindBehaviour<T>() where T : StateBehaviour
     {
         foreach (var list in _behaviours)

@@ -58,6 +58,37 @@ public static partial class Meshes
         }
     }
 
+    /// <summary>
+    /// One mesh holding several, each painted its own colour through the vertex colours: drawn with a white
+    /// material it looks the same as the parts drawn one by one in those colours, in a single draw.
+    /// </summary>
+    public static Mesh Combine(string name, params ReadOnlySpan<(Mesh Mesh, Color Color)> parts)
+    {
+        var vertices = 0;
+        var indices = 0;
+        foreach (var (mesh, _) in parts)
+        {
+            vertices += mesh.Vertices.Length;
+            indices += mesh.Indices.Length;
+        }
+        var v = new Vector3[vertices];
+        var n = new Vector3[vertices];
+        var c = new Color[vertices];
+        var t = new int[indices];
+        var vi = 0;
+        var ti = 0;
+        foreach (var (mesh, color) in parts)
+        {
+            mesh.Vertices.CopyTo(v, vi);
+            mesh.Normals.CopyTo(n, vi);
+            for (var i = 0; i < mesh.Vertices.Length; i++) c[vi + i] = mesh.VertexColors is { } own ? own[i] * color : color;
+            for (var i = 0; i < mesh.Indices.Length; i++) t[ti + i] = mesh.Indices[i] + vi;
+            vi += mesh.Vertices.Length;
+            ti += mesh.Indices.Length;
+        }
+        return new Mesh(name, v, n, t) { VertexColors = c };
+    }
+
     private static Mesh BuildBox()
     {
         var b = new MeshBuilder();

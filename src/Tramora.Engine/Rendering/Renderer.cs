@@ -15,6 +15,15 @@ public abstract class Renderer : Component
 
     public bool CastShadows = true;
 
+    /// <summary>
+    /// Its object never moves once in the scene (scenery): its flat shadow is laid on the ground once, kept with the
+    /// other still shadows of that stretch of ground and drawn when the ground is in view, whether or not it is.
+    /// </summary>
+    public bool IsStatic;
+
+    /// <summary>Drawn as part of a square of still renderers gathered into one mesh, not on its own.</summary>
+    internal bool InBatch;
+
     private RenderWorld? _world;
     private bool _isVisible;
     private int _judgedPass = -1;

@@ -55,10 +55,17 @@ internal readonly struct ViewVolume
         return MathF.Min(MathF.Min(MathF.Min(left, right), MathF.Min(below, above)), MathF.Min(near, far));
     }
 
+    /// <summary>Whether a box in world space may lie inside the view: inside unless all eight corners lie beyond one of the planes.</summary>
+    public bool Touches(Vector3 min, Vector3 max) => CornersInside(min, max, _toView);
+
     private bool CornersInside(Renderer r)
     {
         r.GetLocalBounds(out var min, out var max);
-        var m = r.DrawsInWorldSpace ? _toView : r.Owner.WorldMatrix * _toView;
+        return CornersInside(min, max, r.DrawsInWorldSpace ? _toView : r.Owner.WorldMatrix * _toView);
+    }
+
+    private bool CornersInside(Vector3 min, Vector3 max, in Matrix4x4 m)
+    {
         int left = 0, right = 0, below = 0, above = 0, before = 0, beyond = 0;
         for (var c = 0; c < 8; c++)
         {

@@ -79,6 +79,7 @@ public sealed class TrainSpawner : Component
         {
             _spareBonusCarriages = new SpareCopies(bonus, SpareTrains + 1);
             _spareBonusCarriages.FillLater();
+            Expect(_spareBonusCarriages);
             // The won carriages ride under the lane's path object.
             _trackPath?.Owner.EnsureChildCapacity(_trackPath.Owner.ChildCount + BonusRoom);
         }
@@ -121,16 +122,28 @@ public sealed class TrainSpawner : Component
             else ((MainPlayerTrain)train).PrepareAhead();
         });
         _spareHeads.FillLater();
+        Expect(_spareHeads);
         if (carriages == 0) return;
         _spareCarriages = new SpareCopies(SecondTrain!, SpareTrains * carriages);
         _spareCarriages.FillLater();
+        Expect(_spareCarriages);
     }
+
+    // The drawer sends the copies' meshes with the level's, not in the frame a copy joins the race.
+    private void Expect(SpareCopies spares) => Host.System<RenderWorld>().ExpectCopiesOf(spares.Template);
 
     private void StopSpares()
     {
-        _spareHeads?.Stop();
-        _spareCarriages?.Stop();
-        _spareBonusCarriages?.Stop();
+        Stop(_spareHeads);
+        Stop(_spareCarriages);
+        Stop(_spareBonusCarriages);
+    }
+
+    private void Stop(SpareCopies? spares)
+    {
+        if (spares == null) return;
+        spares.Stop();
+        Host.System<RenderWorld>().ForgetCopiesOf(spares.Template);
     }
 
     public void RespawnTrain()

@@ -22,6 +22,6 @@ public sealed class CoinsUI : Component
         var coins = Settings.instance!.Coins();
         if (coins == _shown && _coinsCountText.Text.Length > 0) return;
         _shown = coins;
-        _coinsCountText.Text = coins.ToString();
+        _coinsCountText.Text = NumberText.Of(coins);
     }
 }

@@ -17,7 +17,6 @@ public sealed class RaceCoinsUI : Component, IFrameStep
     private int _shown = -1;
 
     // The counter's texts, made at the start of a bonus race for every sum it can reach.
-    private readonly NumberTexts _texts = new();
 
     protected override void OnStarted()
     {
@@ -44,8 +43,6 @@ public sealed class RaceCoinsUI : Component, IFrameStep
         _counter?.SetActive(bonus);
         _shown = -1;
         if (!bonus) return;
-        // Each coin on the level adds one to the sum, so the race cannot pay more than it pays now plus its coins.
-        _texts.MakeRoom(RaceCoins() + Host.FindComponents<Coin>(includeInactive: true).Count);
         Refresh();
     }
 
@@ -59,6 +56,6 @@ public sealed class RaceCoinsUI : Component, IFrameStep
         var coins = RaceCoins();
         if (coins == _shown) return;
         _shown = coins;
-        if (_coinsCountText != null) _coinsCountText.Text = _texts.Of(coins);
+        if (_coinsCountText != null) _coinsCountText.Text = NumberText.Of(coins);
     }
 }

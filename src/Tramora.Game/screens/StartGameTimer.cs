@@ -34,7 +34,7 @@ public sealed class StartGameTimer : Component, IFrameStep
         {
             TimeForStart -= CountRate * Time.DeltaTime;
             var shown = (int)TimeForStart;
-            if (shown != _t && _text != null) _text.Text = shown.ToString();
+            if (shown != _t && _text != null) _text.Text = NumberText.Of(shown);
             _t = shown;
             switch (_t)
             {

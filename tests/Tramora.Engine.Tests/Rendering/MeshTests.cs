@@ -94,6 +94,62 @@ public sealed class MeshTests
         Assert.Equal(1f - 0.15f, sleepers.BoundsMin.Z, 3);
     }
 
+    public static TheoryData<string> TrackParts => new() { "ribbon", "rails", "sleepers" };
+
+    private static Mesh TrackPart(string part, BezierPath path, float from = 0f, float to = float.PositiveInfinity) => part switch
+    {
+        "ribbon" => Meshes.Ribbon(path, width: 2f, step: 0.7f, lift: 0.1f, from: from, to: to),
+        "rails" => Meshes.Rails(path, gauge: 1.2f, step: 0.7f, from: from, to: to),
+        _ => Meshes.Sleepers(path, spacing: 0.9f, length: 1.8f, from: from, to: to),
+    };
+
+    // Each triangle as its three corners, rounded so the same triangle built twice compares equal.
+    private static List<string> Triangles(Mesh m)
+    {
+        var list = new List<string>();
+        for (var t = 0; t < m.TriangleCount; t++)
+            list.Add(string.Join(" ", Enumerable.Range(0, 3).Select(k => m.Vertices[m.Indices[t * 3 + k]]).Select(v => $"{v.X:F4},{v.Y:F4},{v.Z:F4}")));
+        list.Sort(StringComparer.Ordinal);
+        return list;
+    }
+
+    [Theory]
+    [MemberData(nameof(TrackParts))]
+    public void Stretches_of_a_track_part_hold_exactly_the_triangles_of_the_whole_part_and_no_more(string part)
+    {
+        var path = BezierPath.FromAnchors(new[] { Vector3.Zero, new Vector3(0, 0, 20), new Vector3(12, 0, 45), new Vector3(3, 0, 70) });
+        var whole = TrackPart(part, path);
+        // Cuts that fall between steps, on a step and past the end: every triangle lands in exactly one stretch.
+        float[] cuts = [0f, 7.3f, 14f, 31.05f, path.Length - 2f, path.Length + 5f];
+        var pieces = new List<string>();
+        for (var i = 0; i + 1 < cuts.Length; i++)
+        {
+            var stretch = TrackPart(part, path, cuts[i], cuts[i + 1]);
+            pieces.AddRange(Triangles(stretch));
+            // A stretch reaches at most about a step past its ends, so its bounds stay tight for the view to judge.
+            Assert.All(stretch.Vertices, v => Assert.InRange(path.NearestDistance(v with { Y = 0 }), cuts[i] - 1f, cuts[i + 1] + 1f));
+        }
+        pieces.Sort(StringComparer.Ordinal);
+        Assert.Equal(Triangles(whole), pieces);
+        Assert.Throws<ArgumentOutOfRangeException>(() => TrackPart(part, path, 10f, 5f));
+    }
+
+    [Fact]
+    public void Combined_meshes_keep_every_triangle_and_paint_each_part_in_its_colour()
+    {
+        var red = new Color(1f, 0f, 0f);
+        var blue = new Color(0f, 0f, 1f, 0.5f);
+        var tinted = new Mesh("tinted", Meshes.Box.Vertices, Meshes.Box.Normals, Meshes.Box.Indices) { VertexColors = Enumerable.Repeat(new Color(0.5f, 1f, 1f), 24).ToArray() };
+        var both = Meshes.Combine("both", (Meshes.Plane, red), (tinted, blue));
+
+        Assert.Equal(Meshes.Plane.TriangleCount + 12, both.TriangleCount);
+        Assert.Equal(Meshes.Box.BoundsMin, both.BoundsMin);
+        Assert.Equal(Triangles(Meshes.Plane).Concat(Triangles(Meshes.Box)).Order(StringComparer.Ordinal), Triangles(both));
+        Assert.All(both.VertexColors![..4], c => Assert.Equal(red, c));
+        Assert.All(both.VertexColors![4..], c => Assert.Equal(new Color(0f, 0f, 1f, 0.5f), c));
+        Assert.Equal(Meshes.Plane.Normals, both.Normals[..4]);
+    }
+
     [Fact]
     public void A_mesh_refuses_indices_past_its_vertices()
     {

@@ -6,22 +6,17 @@ namespace Tramora.Engine.Tests.UI;
 public sealed class UiAllocationTests
 {
     [Fact]
-    public void Number_texts_made_ahead_read_as_the_numbers_and_cost_nothing_to_show()
+    public void Number_texts_read_as_the_numbers_and_cost_nothing_to_show()
     {
-        var texts = new NumberTexts();
-        texts.MakeRoom(600);
-        var kept = texts.Of(450);
-        texts.MakeRoom(1200);
-        Assert.Same(kept, texts.Of(450));
-
+        _ = NumberText.Of(0);
         // Past the few hundred the runtime keeps, each of these would otherwise be a new string.
         var before = GC.GetAllocatedBytesForCurrentThread();
         var same = true;
-        for (var n = 0; n <= texts.Highest; n++) same &= texts.Of(n).Length == (n < 10 ? 1 : n < 100 ? 2 : n < 1000 ? 3 : 4);
+        for (var n = 0; n < NumberText.Kept; n++) same &= NumberText.Of(n).Length == (n < 10 ? 1 : n < 100 ? 2 : n < 1000 ? 3 : 4);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(same);
 
-        Assert.Equal(["0", "999", "1200", "1201", "-3"], new[] { 0, 999, 1200, 1201, -3 }.Select(texts.Of));
+        Assert.Equal(["0", "999", "9999", "10000", "-3"], new[] { 0, 999, 9999, 10000, -3 }.Select(NumberText.Of));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tramora.Desktop;
+using Tramora.Content;
 using Tramora.Engine;
 
 namespace Tramora.Desktop.Tests;
@@ -13,7 +14,7 @@ public sealed class MeshPartsTests
     public void A_split_mesh_keeps_every_triangle_whole_and_in_order_within_the_part_size(int maxVertices)
     {
         var path = BezierPath.FromAnchors(new[] { Vector3.Zero, new Vector3(0, 0, 30), new Vector3(20, 0, 40) });
-        var mesh = Meshes.Rails(path, gauge: 1.4f, step: 0.5f);
+        var mesh = TrackMeshes.Rails(path, gauge: 1.4f, step: 0.5f);
         var parts = MeshParts.Split(mesh, maxVertices);
 
         var rebuilt = new List<int>();

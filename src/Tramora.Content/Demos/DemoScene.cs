@@ -85,8 +85,8 @@ public static class DemoScene
         var path = obj.AddComponent<PathComponent>();
         path.Path = BezierPath.FromAnchors(TrackAnchors, closed: true, controlSpacing: 0.3f);
         AddMesh(obj, Meshes.Ribbon(path.Path, width: 2.6f, step: 0.4f, lift: 0.015f), Paint("#F1E4C8"), shadows: false);
-        AddMesh(obj, Meshes.Sleepers(path.Path, spacing: 0.75f, length: 2f, depth: 0.3f, height: 0.06f, lift: 0.015f), Paint("#B07A55"), shadows: false);
-        AddMesh(obj, Meshes.Rails(path.Path, gauge: 1.3f, step: 0.4f, railWidth: 0.12f, railHeight: 0.1f, lift: 0.075f), Paint("#6F7F99"), shadows: false);
+        AddMesh(obj, TrackMeshes.Sleepers(path.Path, spacing: 0.75f, length: 2f, depth: 0.3f, height: 0.06f, lift: 0.015f), Paint("#B07A55"), shadows: false);
+        AddMesh(obj, TrackMeshes.Rails(path.Path, gauge: 1.3f, step: 0.4f, railWidth: 0.12f, railHeight: 0.1f, lift: 0.075f), Paint("#6F7F99"), shadows: false);
         return path;
     }
 

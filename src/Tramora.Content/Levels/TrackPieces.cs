@@ -60,8 +60,8 @@ internal static class TrackPieces
         Meshes.Ribbon(path, BedWidth, Step, lift: 0.03f, from: from, to: to);
 
     public static Mesh Sleepers(BezierPath path, float from = 0f, float to = float.PositiveInfinity) =>
-        Meshes.Sleepers(path, SleeperSpacing, SleeperLength, depth: 0.3f, height: 0.08f, lift: 0.03f, from: from, to: to);
+        TrackMeshes.Sleepers(path, SleeperSpacing, SleeperLength, depth: 0.3f, height: 0.08f, lift: 0.03f, from: from, to: to);
 
     public static Mesh Rails(BezierPath path, float from = 0f, float to = float.PositiveInfinity) =>
-        Meshes.Rails(path, Gauge, Step, railWidth: 0.12f, railHeight: 0.14f, lift: 0.1f, from: from, to: to);
+        TrackMeshes.Rails(path, Gauge, Step, railWidth: 0.12f, railHeight: 0.14f, lift: 0.1f, from: from, to: to);
 }

@@ -33,7 +33,7 @@ public sealed class StateMachine : Component, IPrepareOnCopy
     /// <summary>
     /// Out of the main camera's view the machine keeps playing (time, transitions, behaviours and clip
     /// events go on) but leaves the placement and looks of its objects alone until it is seen again.
-    /// Worth it for the many small machines of a scene (carriages), of which few are in view at a time.
+    /// Worth it for the many small machines of a scene (one on every moving part), of which few are in view at a time.
     /// </summary>
     public bool CullWhenOutOfView;
 

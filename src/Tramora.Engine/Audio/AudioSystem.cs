@@ -135,7 +135,7 @@ public sealed class AudioSystem : EngineSystem
     protected internal override void MakeRoom(int least)
     {
         _voices.EnsureCapacity(_voices.Count + least);
-        // Voices to hand out when sounds pile up in a race (a crash's bang on every carriage).
+        // Voices to hand out when sounds pile up in a race (the same bang from many objects at once).
         while (_pool.Count < least / 8) _pool.Push(new Voice());
     }
 

@@ -30,7 +30,7 @@ public abstract class EngineSystem
 
     /// <summary>
     /// Makes room in the system's lists for about as much again as they hold (at least <paramref name="least"/>
-    /// more), so that what joins the scene later (a race's respawned trains) allocates nothing.
+    /// more), so that what joins the scene later (copies brought in from spares) allocates nothing.
     /// </summary>
     protected internal virtual void MakeRoom(int least) { }
 

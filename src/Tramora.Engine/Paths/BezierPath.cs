@@ -10,8 +10,8 @@ namespace Tramora.Engine;
 /// <remarks>
 /// The path is local-space geometry and never changes after it is built. World answers come from the overloads
 /// taking a local-to-world matrix, so one path can be shared by several scene objects and moving an object costs
-/// nothing here. Distances are always measured along the local path: on a path scaled by 2 the train covers two
-/// world units per unit of distance. Rotations are the path's own frame whichever way a caller travels; a train
+/// nothing here. Distances are always measured along the local path: on a path scaled by 2 a follower covers two
+/// world units per unit of distance. Rotations are the path's own frame whichever way a caller travels; a follower
 /// running backwards (the Reverse rule's return leg) turns itself around.
 /// </remarks>
 public sealed class BezierPath
@@ -94,7 +94,7 @@ public sealed class BezierPath
     public Vector3 GetPointAtDistance(float distance, in Matrix4x4 localToWorld, EndOfPathRule rule = EndOfPathRule.Loop) =>
         Vector3.Transform(GetPointAtDistance(distance, rule), localToWorld);
 
-    /// <summary>The unit tangent: the way a train travelling towards the end is heading.</summary>
+    /// <summary>The unit tangent: the way a follower travelling towards the end is heading.</summary>
     public Vector3 GetDirectionAtDistance(float distance, EndOfPathRule rule = EndOfPathRule.Loop)
     {
         Locate(distance, rule, out var i, out var t);

@@ -2,7 +2,7 @@ namespace Tramora.Engine;
 
 /// <summary>
 /// A keyframed float curve: Hermite interpolation between keys, clamped to the first and last values outside them.
-/// The train's speed easing and animation clips evaluate these every frame, so <see cref="Evaluate"/> allocates nothing.
+/// Speed easings and animation clips evaluate these every frame, so <see cref="Evaluate"/> allocates nothing.
 /// </summary>
 [Serializable]
 public sealed class Curve

@@ -35,7 +35,7 @@ public sealed class PathComponent : Component
         return Path.GetDirectionAtDistance(distance, in world, rule);
     }
 
-    /// <summary>Point and rotation in one lookup: what a carriage asks for every frame.</summary>
+    /// <summary>Point and rotation in one lookup: what a path follower asks for every frame.</summary>
     public void GetPlacementAtDistance(float distance, out Vector3 point, out Quaternion rotation, EndOfPathRule rule = EndOfPathRule.Loop)
     {
         if (Path == null)

@@ -137,7 +137,7 @@ internal static class PathSampler
             Vector3 hint;
             if (MathF.Abs(tangent.Y) < NearlyVertical) hint = Vector3.UnitY;
             else if (i > 0) hint = previousUp;
-            // Starting straight up or down: the frame a level train pitched onto that heading would have.
+            // Starting straight up or down: the frame a level follower pitched onto that heading would have.
             else hint = -MathF.Sign(tangent.Y) * Vector3.UnitZ;
 
             rotations[i] = Rotations.LookRotation(tangent, hint);

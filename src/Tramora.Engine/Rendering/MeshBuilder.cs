@@ -7,7 +7,7 @@ namespace Tramora.Engine;
 /// front faces, and the builder orders their corners so that the front is clockwise as seen from
 /// outside (the winding every mesh of ours uses), whatever order the caller listed them in.
 /// </summary>
-internal sealed class MeshBuilder
+public sealed class MeshBuilder
 {
     private readonly List<Vector3> _vertices = new();
     private readonly List<Vector3> _normals = new();

@@ -23,7 +23,7 @@ public static partial class Meshes
 
     /// <summary>
     /// A ramp filling the unit cube's lower half diagonally: it rises from the bottom at the back
-    /// (z = -0.5) to the top at the front (z = 0.5), so a train driving along +Z climbs it.
+    /// (z = -0.5) to the top at the front (z = 0.5), so whatever travels along +Z climbs it.
     /// </summary>
     public static Mesh Wedge => WedgeMesh.Value;
 

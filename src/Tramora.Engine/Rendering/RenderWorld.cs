@@ -47,7 +47,7 @@ public sealed class RenderWorld : EngineSystem
     public IReadOnlyList<Camera> Cameras => _cameras;
 
     /// <summary>
-    /// Meshes of copies that will join the scene during a race (a train respawned, a carriage won with coins),
+    /// Meshes of copies that will join the scene during a race (brought in from spares),
     /// made outside it ahead of need: a drawer sends them with the level's rather than in the frame a copy joins.
     /// </summary>
     public IReadOnlyList<Mesh> MeshesComingSoon => _comingSoon;

@@ -2,7 +2,7 @@ namespace Tramora.Engine;
 
 /// <summary>
 /// Copies of one template made ahead of need, so that bringing one into the scene in the middle of a race
-/// allocates nothing on the frame loop (a train respawned at the start, a carriage won with coins). Each copy
+/// allocates nothing on the frame loop (an object made again at its start, one added as a reward). Each copy
 /// is made and prepared (<see cref="IPrepareOnCopy"/>) outside the scene and named as a copy the host makes;
 /// the owner places it with <see cref="EngineHost.Add(SceneObject, System.Numerics.Vector3, System.Numerics.Quaternion, SceneObject?)"/>.
 /// <see cref="Fill"/> makes them on the calling thread before they are needed; each <see cref="Take"/> has a

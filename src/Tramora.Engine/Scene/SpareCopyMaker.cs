@@ -3,7 +3,7 @@ namespace Tramora.Engine;
 /// <summary>
 /// The one background thread that makes the replacements of every <see cref="SpareCopies"/>, one set after another.
 /// A thread of its own, not the shared thread pool: a busy pool can leave a queued copy waiting for seconds, and the
-/// train that needs it meanwhile makes it on the frame loop.
+/// object that needs it meanwhile makes it on the frame loop.
 /// </summary>
 internal static class SpareCopyMaker
 {

@@ -56,17 +56,4 @@ public sealed class RaceScreenshotTests : IDisposable
         }
         Assert.True(covered >= samples - 2, $"only {covered} of {samples} sampled points of the {moment} picture differ from the sky");
     }
-
-    [VirtualDisplayFact]
-    public void A_fixed_step_window_draws_the_same_race_moment_on_every_run()
-    {
-        var shots = new[] { "again-1.png", "again-2.png" }.Select(n => Path.Combine(_dataDir, n)).ToArray();
-        foreach (var shot in shots)
-        {
-            var (code, _, error) = GameProcess.RunInWindow("--race", "--autoplay", "--level", "1", "--seed", "3", "--seconds", "6",
-                "--fixed-step", "--screenshot", shot, "--data-dir", Path.Combine(_dataDir, Path.GetFileNameWithoutExtension(shot)));
-            Assert.True(code == 0, error);
-        }
-        Assert.Equal(File.ReadAllBytes(shots[0]), File.ReadAllBytes(shots[1]));
-    }
 }

@@ -16,10 +16,18 @@ public class RandomWalkTests(ITestOutputHelper output) : IDisposable
     // Controls that leave the game or its window are not part of the walk.
     private static readonly HashSet<string> Leaves = ["QUIT"];
 
-    [Theory]
-    [InlineData(11, 2000, 540, 960)]
-    [InlineData(12, 1000, 800, 600)]
-    public void Thousands_of_taps_and_holds_keep_every_screen_invariant(int seed, int steps, int width, int height)
+    [Fact]
+    public void Thousands_of_taps_and_holds_keep_every_screen_invariant()
+    {
+        // Three walks side by side, each with a game of its own: two in a portrait window, one in a landscape one.
+        var walks = new (int Seed, int Steps, int Width, int Height)[] { (11, 1000, 540, 960), (13, 1000, 540, 960), (12, 1000, 800, 600) }
+            .Select(w => Task.Run(() => Walk(w.Seed, w.Steps, w.Width, w.Height)))
+            .ToArray();
+        Task.WaitAll(walks);
+        foreach (var walk in walks) output.WriteLine(walk.Result);
+    }
+
+    private static string Walk(int seed, int steps, int width, int height)
     {
         using var player = new GamePlayer(width, height, seed: seed);
         var random = new Random(seed);
@@ -46,11 +54,12 @@ public class RandomWalkTests(ITestOutputHelper output) : IDisposable
         }
 
         var inv = player.Invariants;
-        output.WriteLine($"{steps} steps at {width} x {height}, seed {seed}: {inv.FramesChecked} frames checked ({inv.SettledFrames} settled), " +
-                         $"{inv.LayoutsChecked} layouts checked, {inv.RacesStarted} races started, {finishes} finished, screens seen: {string.Join(",", screensSeen.Order())}");
+        var summary = $"{steps} steps at {width} x {height}, seed {seed}: {inv.FramesChecked} frames checked ({inv.SettledFrames} settled), " +
+                         $"{inv.LayoutsChecked} layouts checked, {inv.RacesStarted} races started, {finishes} finished, screens seen: {string.Join(",", screensSeen.Order())}";
         // The walk must really get around: races finished, and every screen but the passing cover reached.
-        Assert.True(finishes >= 3, $"only {finishes} races finished");
+        Assert.True(finishes >= 3, $"only {finishes} races finished: {summary}");
         Assert.Superset(new HashSet<int> { GameScreens.MenuIndex, GameScreens.RaceIndex, GameScreens.EndGameIndex, GameScreens.ShopIndex, GameScreens.SettingsIndex }, screensSeen);
+        return summary;
     }
 
     // Enter on the quit question would end the game: the walk only ever cancels it.

@@ -35,7 +35,7 @@ public sealed class Options
         ("--ad-debugger", null, "Open the advert debugger once the game scene is up (F10 opens it in the window too)."),
         ("--tour", "DIR", "Walk every screen with the pointer (menu, shop, settings, a race and its crash, the result panels, the chest room, a bonus race), save a picture of each in DIR, then quit (needs a window; keeps its progress in a temporary data directory unless --data-dir is given)."),
         ("--levels", "FILE", "Play the levels of this level data file instead of the shipped ones (for level authors; it is checked as the shipped file is)."),
-        ("--balance", "DIR", "Without a window, on every core: play every standard level with the autoplayer --races times on each bot row (0, 1, 2) and every bonus level --races times; print a table by level and row and write it as balance.txt, the races as balance.csv and a chart as balance.png in DIR."),
+        ("--balance", "DIR", "Without a window, on every core: play every level, standard and bonus, with the autoplayer --races times on each bot row (0, 1, 2); print a table by level and row and write it as balance.txt, the races as balance.csv and a chart as balance.png in DIR."),
         ("--balance-levels", "LIST", "With --balance: play only these levels, for example 3, 1-5, 1-3,7 or B1-B2 (B for bonus levels; a list without them plays none)."),
         ("--ui-demo", null, "Show the UI toolkit's demo canvas instead of the game."),
         ("--fixed-step", null, "With a window: advance the game exactly 1/60 s each drawn frame and draw as fast as the machine can, so a run shows the same frames every time (for tests and recordings; no sound)."),

@@ -80,9 +80,10 @@ public static class BalanceChart
             plot.XLabel("level");
             plot.Axes.Bottom.TickGenerator = ticks;
             plot.Axes.SetLimitsX(left - 0.6, right + 0.6);
-            plot.ShowLegend(Alignment.UpperRight);
+            // Below each plot, not over it: the rows' lines may cross any part of it.
+            plot.ShowLegend(Edge.Bottom);
+            plot.Legend.Orientation = Orientation.Horizontal;
         }
-        wins.Legend.Alignment = Alignment.LowerLeft;
         chart.SavePng(path, Width, Height);
     }
 

@@ -9,7 +9,8 @@ namespace Tramora.Desktop;
 /// holds it (<see cref="Keep"/>), or else the first time it is drawn, and kept by reference; it is
 /// sent again only when its version changes (a line following its points), in place when the size
 /// allows. Raylib indexes with 16 bits, so a big mesh travels in parts. Meshes that no renderer
-/// holds and that have not been drawn for a while (a scene that was left) are let go.
+/// holds and that have not been drawn for a while (a scene that was left) are let go, and those of a
+/// level that was replaced as soon as it is gone.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
@@ -167,11 +168,20 @@ internal sealed unsafe class MeshCache : IDisposable
         return true;
     }
 
-    private void LetGoOfUnused()
+    /// <summary>
+    /// Lets go at once of every mesh the scene does not hold and that was not drawn in this frame: called after
+    /// the frame in which a level was replaced, so the last level's meshes leave the card between races rather
+    /// than some seconds into the next one.
+    /// </summary>
+    public void LetGoOfUndrawn() => LetGoOf(unusedFor: 0);
+
+    private void LetGoOfUnused() => LetGoOf(KeepUnusedFrames);
+
+    private void LetGoOf(long unusedFor)
     {
         _expired.Clear();
         foreach (var (mesh, entry) in _entries)
-            if (_frame - entry.LastUsed > KeepUnusedFrames && entry.KeptIn != _keeping) _expired.Add(mesh);
+            if (_frame - entry.LastUsed > unusedFor && entry.KeptIn != _keeping) _expired.Add(mesh);
         foreach (var mesh in _expired)
         {
             Unload(_entries[mesh].Parts);

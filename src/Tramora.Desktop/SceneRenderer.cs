@@ -97,15 +97,17 @@ public sealed class SceneRenderer : IDisposable
         _driverTicks = 0;
         _meshes.BeginFrame(_frame);
         var world = host.System<RenderWorld>();
-        if (world.RenderersVersion != _preparedFor) Prepare(world);
         var camera = world.MainCamera;
+        // Sorted first, so that a level coming in lays its shadows and gathers its scenery before its meshes are
+        // named to be kept, and the last level's shadows and squares are not kept with them.
+        if (camera != null && _programs != null) world.PrepareDrawLists();
+        if (world.RenderersVersion != _preparedFor) Prepare(world);
         var call = Stopwatch.GetTimestamp();
         Raylib.ClearBackground(ColorBytes.ToRaylib(camera?.Background ?? DefaultSky));
         GlStencil.Clear();
         _driverTicks += Stopwatch.GetTimestamp() - call;
         if (camera != null && _programs != null)
         {
-            world.PrepareDrawLists();
             if (world.GroundShadowsVersion != _groundPreparedFor) KeepGroundShadows(world);
             if (world.StaticBatchesVersion != _batchesPreparedFor) KeepStaticBatches(world);
             Begin3D(world, camera);
@@ -387,6 +389,9 @@ public sealed class SceneRenderer : IDisposable
 
     private static unsafe void SetColor(ref GpuMaterial material, Color color) =>
         material.Maps[(int)MaterialMapIndex.Diffuse].Color = ColorBytes.ToRaylib(color);
+
+    /// <summary>After a frame that replaced the level: its meshes, shadows and gathered scenery leave the card now.</summary>
+    public void LetGoOfLeftBehind() => _meshes.LetGoOfUndrawn();
 
     public void Dispose()
     {

@@ -37,10 +37,13 @@ public sealed class WindowHost : IDisposable
         Renderer = new SceneRenderer(_textures);
         Audio = new AudioOutput(log);
         _multisampling = new SceneMultisampling(options.Msaa, log);
-        host.SweptUp += NativeHeap.Trim;
+        host.SweptUp += () => _swept = true;
     }
 
     public SceneRenderer Renderer { get; }
+
+    // Set when the engine swept up after a level was replaced, for the drawing to let go of it too.
+    private bool _swept;
 
     public AudioOutput Audio { get; }
 
@@ -149,6 +152,13 @@ public sealed class WindowHost : IDisposable
             Stats.Record(engineTicks, Renderer.LastFrameTicks, Renderer.LastDriverTicks, drawn, final: last);
             if (FirstFrameMilliseconds == 0) FirstFrameMilliseconds = SinceStart();
             if (FirstSceneFrameMilliseconds == 0 && drawn.Triangles > 0) FirstSceneFrameMilliseconds = SinceStart();
+            if (_swept)
+            {
+                // The level that was replaced leaves the card, and the heap hands its pages back to the system.
+                _swept = false;
+                Renderer.LetGoOfLeftBehind();
+                NativeHeap.Trim();
+            }
             if (last) break;
         }
         _host.Quit();

@@ -4,8 +4,9 @@ namespace Tramora.Content.Tests;
 
 /// <summary>
 /// A start builds the level it plays and no other; the next level is built when the game moves on to it, the same
-/// level it always was; every data rule is still refused at load, and a rule found only in building ends the run
-/// when that level is first needed.
+/// level it always was, and a level neither played nor next is let go of and built again when the game comes back
+/// to it; every data rule is still refused at load, and a rule found only in building ends the run when that level
+/// is first needed.
 /// </summary>
 public class LevelBuildTests
 {
@@ -58,6 +59,59 @@ public class LevelBuildTests
         {
             headless.Engine.Quit();
         }
+    }
+
+    [Fact]
+    public void Only_the_level_played_and_the_next_one_stay_built_and_a_level_let_go_of_is_built_again_the_same()
+    {
+        var data = Shipped();
+        var (headless, levels) = Game(ContentLibrary.BuildLevels(data, Themes()), level: 1);
+        try
+        {
+            headless.Step(3);
+            var (first, objects) = Template(levels, 0);
+            Play(headless, 1);
+            Play(headless, 2);
+            var third = levels.Levels[2].LevelTemplate;
+            // Back to the second: the third is the next one, kept as it was; the first is neither.
+            Play(headless, 1);
+            Collect();
+
+            Assert.False(first.IsAlive, "the first level's template is still held two levels later");
+            Assert.Equal([1, 2], levels.Levels.Select((l, i) => (l, i)).Where(x => x.l.IsBuilt).Select(x => x.i));
+            Assert.Same(third, levels.Levels[2].LevelTemplate);
+
+            Play(headless, 0);
+            Assert.Equal(data.Levels[0].Name + "(Clone)", GameManager.instance!.CurrentLevel()!.Name);
+            Assert.Equal(objects, CountObjects(levels.Levels[0].LevelTemplate!));
+            Assert.Equal([0, 1], levels.Levels.Select((l, i) => (l, i)).Where(x => x.l.IsBuilt).Select(x => x.i));
+        }
+        finally
+        {
+            headless.Engine.Quit();
+        }
+    }
+
+    private static void Play(HeadlessHost headless, int index)
+    {
+        headless.Engine.Prefs.SetInt(Settings.LevelNumberKey, index);
+        EventManager.instance!.OnSpawnNewLevelAction.Raise();
+        headless.Step(2);
+    }
+
+    // Out of line, so no local of the test keeps the template alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (WeakReference Template, int Objects) Template(LevelsScr levels, int index)
+    {
+        var template = levels.Levels[index].LevelTemplate!;
+        return (new WeakReference(template), CountObjects(template));
+    }
+
+    private static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     [Fact]

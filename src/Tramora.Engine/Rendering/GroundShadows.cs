@@ -14,7 +14,10 @@ internal sealed class GroundShadows
     public const float CellSize = 32f;
 
     private readonly List<Piece> _pieces = new();
-    private readonly Dictionary<Mesh, Shape> _shapes = new();
+    // The shapes of the meshes the last laying met, and of those the laying under way has met: a mesh the last
+    // laying did not meet (a level gone) is let go of, so the shapes do not keep every level's meshes for the run.
+    private Dictionary<Mesh, Shape> _shapes = new();
+    private Dictionary<Mesh, Shape> _laying = new();
     private readonly List<Vector3> _flat = new();
     private Vector2[] _outline = new Vector2[64];
     private Vector2[] _sorted = new Vector2[32];
@@ -63,6 +66,8 @@ internal sealed class GroundShadows
             var middle = (piece.BoundsMin + piece.BoundsMax) * 0.5f;
             _pieces.Add(new Piece(piece, middle, (piece.BoundsMax - piece.BoundsMin).Length() * 0.5f));
         }
+        (_shapes, _laying) = (_laying, _shapes);
+        _laying.Clear();
     }
 
     // The convex hull of the flattened corners, in the ground plane, as a fan facing up.
@@ -94,9 +99,9 @@ internal sealed class GroundShadows
 
     private Shape ShapeOf(Mesh mesh)
     {
-        if (_shapes.TryGetValue(mesh, out var known)) return known;
-        var shape = new Shape(mesh.Vertices.Distinct().ToArray(), IsConvex(mesh));
-        _shapes[mesh] = shape;
+        if (_laying.TryGetValue(mesh, out var known)) return known;
+        if (!_shapes.TryGetValue(mesh, out var shape)) shape = new Shape(mesh.Vertices.Distinct().ToArray(), IsConvex(mesh));
+        _laying[mesh] = shape;
         return shape;
     }
 

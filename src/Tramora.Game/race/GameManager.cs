@@ -58,6 +58,7 @@ public sealed class GameManager : Component
 
         var settings = Settings.instance!;
         Level template;
+        Level next;
         LevelType kind;
         if (settings.GamesForBonus())
         {
@@ -68,6 +69,8 @@ public sealed class GameManager : Component
                 n = Host.Random.Range(0, Level.BonusLevels.Length);
             }
             template = Level.BonusLevels[n];
+            // After a bonus race the player goes back to the standard level they had reached.
+            next = Level.Levels[Math.Clamp(settings.LevelNumber(), 0, Level.Levels.Length - 1)];
             kind = LevelType.bonus;
         }
         else
@@ -80,8 +83,10 @@ public sealed class GameManager : Component
                 n = settings.LevelNumber();
             }
             template = Level.Levels[n];
+            next = Level.Levels[n + 1 < Level.Levels.Length ? n + 1 : Math.Min(5, Level.Levels.Length - 1)];
             kind = LevelType.standart;
         }
+        LetGoOfLevelsBut(template, next);
 
         _currentLevel = Host.Instantiate(template.LevelTemplate!, Vector3.Zero, Quaternion.Identity);
         // Crash puffs stay where they played, under the level: room for them, so a crash in the race allocates nothing.
@@ -97,6 +102,16 @@ public sealed class GameManager : Component
             hub.OnStartMovingAction.Reserve(64);
         }
         _levelType = kind;
+    }
+
+    // A built level holds its scenery, meshes and track, a few megabytes each: only the one about to be played and
+    // the one after it are kept, and any other is built again if the game comes back to it.
+    private void LetGoOfLevelsBut(Level playing, Level next)
+    {
+        foreach (var level in Level.Levels)
+            if (level != playing && level != next) level?.Release();
+        foreach (var level in Level.BonusLevels)
+            if (level != playing && level != next) level?.Release();
     }
 
     public SceneObject? CurrentLevel() => _currentLevel;

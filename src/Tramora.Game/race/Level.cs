@@ -5,7 +5,8 @@ namespace Tramora;
 /// <summary>
 /// One entry of the level list. Content can hand over a way to build the template instead of the template, so
 /// that a start builds only the level about to be played; the template is built the first time it is asked for
-/// and kept, and a template that breaks a rule is refused then as it would have been at load.
+/// and kept until the level manager lets go of it (<see cref="Release"/>), and a template that breaks a rule is
+/// refused then as it would have been at load.
 /// </summary>
 public sealed class Level
 {
@@ -13,6 +14,8 @@ public sealed class Level
 
     private SceneObject? _template;
     private Func<SceneObject>? _build;
+    // Kept after the first build, so a template let go of can be built again the same.
+    private Func<SceneObject>? _rebuild;
     private bool? _bonus;
 
     public Level()
@@ -28,6 +31,7 @@ public sealed class Level
         _name = name;
         _bonus = isBonus;
         _build = build;
+        _rebuild = build;
     }
 
     private readonly string? _name;
@@ -37,7 +41,8 @@ public sealed class Level
     {
         get
         {
-            if (_build == null) return _template;
+            // A template let go of stays whole for whoever read it before, so one read without the lock is enough.
+            if (Volatile.Read(ref _template) is { } built) return built;
             // A start may build the level it expects on a worker while the window opens.
             lock (_building)
             {
@@ -47,9 +52,13 @@ public sealed class Level
         }
         set
         {
-            _template = value;
-            _build = null;
-            _bonus = null;
+            lock (_building)
+            {
+                _template = value;
+                _build = null;
+                _rebuild = null;
+                _bonus = null;
+            }
         }
     }
 
@@ -61,9 +70,24 @@ public sealed class Level
         var root = built.GetComponent<LevelRoot>();
         if (root == null) throw new ContentException("Level", $"level '{built.Name}' template has no LevelRoot");
         if (root.IsBonus != _bonus) throw new ContentException("Level", $"level '{built.Name}' is {(root.IsBonus ? "" : "not ")}marked as a bonus level");
-        _template = built;
-        Volatile.Write(ref _build, null);
+        Volatile.Write(ref _template, built);
+        _build = null;
         return built;
+    }
+
+    /// <summary>
+    /// Lets go of a template built from content, which is built again the next time it is asked for; the level
+    /// manager calls this for the levels it is not about to play, so their meshes and scenery can be collected. A
+    /// template handed over built stays, since nothing could build it again.
+    /// </summary>
+    public void Release()
+    {
+        lock (_building)
+        {
+            if (_rebuild == null || _build != null) return;
+            _build = _rebuild;
+            Volatile.Write(ref _template, null);
+        }
     }
 
     /// <summary>True once the template is there: handed over built, or built on first use.</summary>

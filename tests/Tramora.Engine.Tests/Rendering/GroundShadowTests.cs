@@ -120,4 +120,36 @@ public sealed class GroundShadowTests
         Assert.Empty(world.GroundShadows.ToArray());
         Assert.Equal(version + 1, world.GroundShadowsVersion);
     }
+
+    [Fact]
+    public void Scenery_taken_away_leaves_nothing_of_its_mesh_behind_once_the_shadows_are_laid_again()
+    {
+        var host = new HeadlessHost();
+        host.Engine.CreateObject("Camera").AddComponent<Camera>();
+        Put(host, Meshes.Box, new Vector3(0f, 2f, 20f), new Vector3(2f, 4f, 2f));
+        var (gone, mesh) = PutOwnTower(host);
+        host.Step();
+        var world = host.Engine.System<RenderWorld>();
+        world.PrepareDrawLists();
+        Assert.Equal(2, world.GroundShadowCount);
+
+        host.Engine.Destroy(gone);
+        host.Step();
+        world.PrepareDrawLists();
+        gone = null;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(mesh.IsAlive, "the shadows still hold the mesh of scenery that is gone");
+        Assert.Equal(1, world.GroundShadowCount);
+    }
+
+    // Made out of line, so no local of the test keeps the mesh alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (SceneObject?, WeakReference) PutOwnTower(HeadlessHost host)
+    {
+        var mesh = new Mesh("Tower", Meshes.Box.Vertices.ToArray(), Meshes.Box.Normals.ToArray(), Meshes.Box.Indices.ToArray());
+        return (Put(host, mesh, new Vector3(60f, 5f, 20f), new Vector3(2f, 10f, 2f)).Owner, new WeakReference(mesh));
+    }
 }

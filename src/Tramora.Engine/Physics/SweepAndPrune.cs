@@ -21,6 +21,7 @@ internal sealed class SweepAndPrune
     private int _slotCount;
     private readonly Stack<int> _free = new();
     private readonly List<int> _freedSinceRefresh = new();
+    private bool _joinedSinceRefresh;
 
     // Sorted by _keys (the low edge along _axis); _order holds slots.
     private int[] _order = new int[64];
@@ -55,6 +56,7 @@ internal sealed class SweepAndPrune
         }
         _order[_count++] = slot;
         Count++;
+        _joinedSinceRefresh = true;
         return slot;
     }
 
@@ -98,25 +100,41 @@ internal sealed class SweepAndPrune
         Array.Resize(ref _versions, size);
     }
 
-    /// <summary>Brings every box and the sorted order up to date with where the volumes are now.</summary>
+    /// <summary>
+    /// Brings every box and the sorted order up to date with where the volumes are now. When no volume moved,
+    /// changed shape, joined or left since the last refresh, the axis, the keys and the order stand as they are:
+    /// the autoplayer's probes and other queries between two steps cost one look at each volume.
+    /// </summary>
     public void Refresh()
     {
-        if (_freedSinceRefresh.Count > 0) DropFreed();
+        var changed = _joinedSinceRefresh;
+        _joinedSinceRefresh = false;
+        if (_freedSinceRefresh.Count > 0)
+        {
+            DropFreed();
+            changed = true;
+        }
 
-        // Measure what moved and how widely the volumes are spread along each axis.
-        var sum = Vector3.Zero;
-        var sumSquares = Vector3.Zero;
+        // Measure what moved.
         for (var k = 0; k < _count; k++)
         {
             var slot = _order[k];
             var volume = _volumes[slot]!;
             var version = volume.Owner.PlacementVersion;
-            if (version != _versions[slot] || volume.ShapeChanged)
-            {
-                volume.GetWorldBounds(out _min[slot], out _max[slot]);
-                _versions[slot] = version;
-                volume.ShapeChanged = false;
-            }
+            if (version == _versions[slot] && !volume.ShapeChanged) continue;
+            volume.GetWorldBounds(out _min[slot], out _max[slot]);
+            _versions[slot] = version;
+            volume.ShapeChanged = false;
+            changed = true;
+        }
+        if (!changed) return;
+
+        // How widely the volumes are spread along each axis.
+        var sum = Vector3.Zero;
+        var sumSquares = Vector3.Zero;
+        for (var k = 0; k < _count; k++)
+        {
+            var slot = _order[k];
             var c = (_min[slot] + _max[slot]) * 0.5f;
             sum += c;
             sumSquares += c * c;

@@ -157,6 +157,17 @@ public sealed class BroadPhaseTests
 
         volume.Radius = 5f;
         Assert.Equal(1, world.OverlapSphere(new Vector3(35.5f, 0, 0), 1f, results));
+
+        // With nothing moving, a volume that leaves or joins between two queries is still seen to.
+        volume.Enabled = false;
+        Assert.Equal(0, world.OverlapSphere(new Vector3(35.5f, 0, 0), 1f, results));
+        var other = host.Engine.CreateObject("other");
+        other.Position = new Vector3(-30, 0, 0);
+        other.AddComponent<SphereVolume>();
+        Assert.Equal(1, world.OverlapSphere(new Vector3(-30, 0, 0), 1f, results));
+        volume.Enabled = true;
+        Assert.Equal(1, world.OverlapSphere(new Vector3(35.5f, 0, 0), 1f, results));
+        Assert.Same(volume, results[0]);
     }
 
     [Fact]

@@ -49,6 +49,8 @@ public sealed class PhysicsWorld : EngineSystem
         volume.ShapeChanged = true;
     }
 
+    internal void NoteShapeChange() => _broadPhase.NoteShapeChange();
+
     internal void Unregister(TriggerVolume volume)
     {
         if (volume.SlotIndex < 0) return;
@@ -126,7 +128,7 @@ public sealed class PhysicsWorld : EngineSystem
     public int OverlapSphere(Vector3 center, float radius, List<TriggerVolume> results)
     {
         results.Clear();
-        _broadPhase.Refresh();
+        _broadPhase.Refresh(Host.PlacementChanges);
         _broadPhase.QuerySphere(center, radius, results);
         return results.Count;
     }
@@ -134,7 +136,7 @@ public sealed class PhysicsWorld : EngineSystem
     protected internal override void FixedStep()
     {
         MoveBodies(Host.Time.FixedDeltaTime);
-        _broadPhase.Refresh();
+        _broadPhase.Refresh(Host.PlacementChanges);
         _contacts.BeginSearch();
         _broadPhase.FindPairs(_contacts);
         _contacts.EndSearch();

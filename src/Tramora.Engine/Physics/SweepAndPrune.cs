@@ -22,6 +22,9 @@ internal sealed class SweepAndPrune
     private readonly Stack<int> _free = new();
     private readonly List<int> _freedSinceRefresh = new();
     private bool _joinedSinceRefresh;
+    private bool _shapeChangedSinceRefresh;
+    private bool _refreshed;
+    private int _placementChangesAtRefresh;
 
     // Sorted by _keys (the low edge along _axis); _order holds slots.
     private int[] _order = new int[64];
@@ -100,13 +103,23 @@ internal sealed class SweepAndPrune
         Array.Resize(ref _versions, size);
     }
 
+    /// <summary>A registered volume changed its shape: the next refresh looks at the volumes again.</summary>
+    public void NoteShapeChange() => _shapeChangedSinceRefresh = true;
+
     /// <summary>
-    /// Brings every box and the sorted order up to date with where the volumes are now. When no volume moved,
-    /// changed shape, joined or left since the last refresh, the axis, the keys and the order stand as they are:
-    /// the autoplayer's probes and other queries between two steps cost one look at each volume.
+    /// Brings every box and the sorted order up to date with where the volumes are now. With
+    /// <paramref name="placementChanges"/>, the scene's count of placement changes, unchanged and no volume
+    /// having changed shape, joined or left since the last refresh, nothing can have moved: the autoplayer's
+    /// probes and other queries between two steps find everything as it was. When only objects without
+    /// volumes moved, the axis, the keys and the order stand as they are after one look at each volume.
     /// </summary>
-    public void Refresh()
+    public void Refresh(int placementChanges)
     {
+        if (_refreshed && placementChanges == _placementChangesAtRefresh && !_joinedSinceRefresh
+            && !_shapeChangedSinceRefresh && _freedSinceRefresh.Count == 0) return;
+        _refreshed = true;
+        _placementChangesAtRefresh = placementChanges;
+        _shapeChangedSinceRefresh = false;
         var changed = _joinedSinceRefresh;
         _joinedSinceRefresh = false;
         if (_freedSinceRefresh.Count > 0)

@@ -26,6 +26,21 @@ public class TrainSpawnerTests
     }
 
     [Fact]
+    public void The_level_knows_the_spawners_a_search_of_it_finds_and_forgets_one_that_goes()
+    {
+        using var world = new RaceWorld().Start(l => l.Bot().Player(x: 0f).Bot(x: -4f));
+        var level = world.Host.FindComponent<LevelRoot>()!;
+        var searched = level.Owner.GetComponentsInChildren<TrainSpawner>();
+        Assert.Equal(3, searched.Count);
+        Assert.Equal(searched.ToHashSet(), level.Spawners.ToHashSet());
+
+        var gone = searched[1];
+        world.Host.Destroy(gone.Owner);
+        world.Step();
+        Assert.Equal(searched.Where(s => s != gone).ToHashSet(), level.Spawners.ToHashSet());
+    }
+
+    [Fact]
     public void A_player_train_starts_moving_only_at_the_end_of_the_countdown()
     {
         using var world = new RaceWorld().Start(l => l.Player());

@@ -17,13 +17,14 @@ public class BroadPhaseBenchmarks
     private const int PerLane = 50;
     private readonly SweepAndPrune _broadPhase = new();
     private TriggerContacts _contacts = null!;
+    private EngineHost _host = null!;
     private SceneObject[] _objects = null!;
     private int _tick;
 
     [GlobalSetup]
     public void Setup()
     {
-        var host = new HeadlessHost().Engine;
+        var host = _host = new HeadlessHost().Engine;
         _contacts = new TriggerContacts(host.Log);
         _contacts.MakeRoom(4096);
         _broadPhase.MakeRoom(Lanes * PerLane);
@@ -63,7 +64,7 @@ public class BroadPhaseBenchmarks
 
     private int Search()
     {
-        _broadPhase.Refresh();
+        _broadPhase.Refresh(_host.PlacementChanges);
         _contacts.BeginSearch();
         _broadPhase.FindPairs(_contacts);
         _contacts.EndSearch();

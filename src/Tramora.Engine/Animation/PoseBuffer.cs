@@ -33,6 +33,12 @@ internal sealed class PoseBuffer
     private Color[] _colors = [];
     private byte[] _colorMask = [];
 
+    // Per object, the angles last read off its rotation and the rotation last made from angles: a pose that
+    // has settled (a wreck lying still, a train standing) asks for the same turn again, and the trigonometry
+    // of it is not worked out again.
+    private SeenAngles[] _seenAngles = [];
+    private MadeRotation[] _madeRotations = [];
+
     public bool IsBound { get; private set; }
 
     /// <summary>Finds what each channel drives below <paramref name="owner"/> and reads its rest value.</summary>
@@ -53,6 +59,8 @@ internal sealed class PoseBuffer
         _scaleMask = new byte[n];
         _active = new float[n];
         _activeSet = new bool[n];
+        _seenAngles = new SeenAngles[n];
+        _madeRotations = new MadeRotation[n];
         for (var i = 0; i < n; i++)
         {
             var obj = paths[i].Length == 0 ? owner : owner.Find(paths[i]);
@@ -168,9 +176,12 @@ internal sealed class PoseBuffer
             }
             if (_rotationMask[p] != 0)
             {
-                var euler = _rotationMask[p] == 7 ? _rotation[p] : Merge(obj.LocalEulerAngles, _rotation[p], _rotationMask[p]);
-                var next = Quaternion.Normalize(Rotations.FromEuler(euler));
-                if (next != obj.LocalRotation) obj.LocalRotation = next;
+                var mask = _rotationMask[p];
+                var now = obj.LocalRotation;
+                // The angles the pose does not set are the object's own.
+                var euler = mask == 7 ? _rotation[p] : Merge(AnglesOf(p, now, 7 & ~mask), _rotation[p], mask);
+                var next = RotationFrom(p, euler);
+                if (next != now) obj.LocalRotation = next;
                 _rotationMask[p] = 0;
             }
             if (_scaleMask[p] != 0)
@@ -204,6 +215,47 @@ internal sealed class PoseBuffer
             var obj = _objects[p];
             if (obj is { IsDestroyed: false }) obj.SetActive(_active[p] >= 0.5f);
         }
+    }
+
+    private Vector3 AnglesOf(int p, Quaternion rotation, int axes)
+    {
+        ref var seen = ref _seenAngles[p];
+        if (!seen.Known || seen.Axes != axes || !SameBits(seen.Rotation, rotation))
+            seen = new SeenAngles { Known = true, Axes = axes, Rotation = rotation, Angles = Rotations.ToEuler(rotation, axes) };
+        return seen.Angles;
+    }
+
+    private Quaternion RotationFrom(int p, Vector3 euler)
+    {
+        ref var made = ref _madeRotations[p];
+        if (!made.Known || !SameBits(made.Angles, euler))
+            made = new MadeRotation { Known = true, Angles = euler, Rotation = Quaternion.Normalize(Rotations.FromEuler(euler)) };
+        return made.Rotation;
+    }
+
+    // Bit for bit, so that only the very same numbers count as the same (0 and -0, NaNs).
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        SameBits(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z))
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    private struct SeenAngles
+    {
+        public bool Known;
+        public int Axes;
+        public Quaternion Rotation;
+        public Vector3 Angles;
+    }
+
+    private struct MadeRotation
+    {
+        public bool Known;
+        public Vector3 Angles;
+        public Quaternion Rotation;
     }
 
     private static float RestValue(SceneObject obj, Renderer? renderer, IAnimatableOpacity? opacity, in GraphChannel ch, out string? missing)

@@ -42,6 +42,14 @@ public sealed class StateMachine : Component, IPrepareOnCopy
     private Vector3 _cullCenter;
     private float _cullRadius;
 
+    // That sphere in the world, as of the placement it was worked out for; most machines check every frame
+    // and many of them (wrecks, trains standing) have not moved since the last time.
+    private bool _worldSphereKnown;
+    private int _worldSphereVersion;
+    private Vector3 _worldSphereCenter;
+    private float _worldSphereRadius;
+    private RenderWorld? _renderWorld;
+
     private StateGraph? _bound;
     private bool _usable;
     private bool _hasRun;
@@ -181,10 +189,19 @@ public sealed class StateMachine : Component, IPrepareOnCopy
         if (!CullWhenOutOfView || Owner?.Host == null) return false;
         if (!_cullSphereKnown) MeasureCullSphere();
         if (_cullRadius <= 0f) return false;
-        var world = Owner.WorldMatrix;
-        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        return !Host.System<RenderWorld>().MaySee(Vector3.Transform(_cullCenter, world), _cullRadius * scale);
+        var version = Owner.PlacementVersion;
+        if (!_worldSphereKnown || version != _worldSphereVersion)
+        {
+            var world = Owner.WorldMatrix;
+            var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+            _worldSphereCenter = Vector3.Transform(_cullCenter, world);
+            _worldSphereRadius = _cullRadius * scale;
+            _worldSphereVersion = version;
+            _worldSphereKnown = true;
+        }
+        _renderWorld ??= Host.System<RenderWorld>();
+        return !_renderWorld.MaySee(_worldSphereCenter, _worldSphereRadius);
     }
 
     private void MeasureCullSphere()

@@ -7,6 +7,12 @@ public sealed partial class EngineHost
 {
     // ---- objects ----------------------------------------------------------------------------
 
+    /// <summary>
+    /// Counts every change of a scene object's world placement (its own or a parent's): the physics world
+    /// compares it between two refreshes of its broad phase to know that nothing moved in between.
+    /// </summary>
+    internal int PlacementChanges;
+
     /// <summary>Makes a new empty object in the running scene.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {

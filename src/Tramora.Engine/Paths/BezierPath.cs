@@ -25,6 +25,12 @@ public sealed class BezierPath
     private readonly Vector3[] _tangents;
     private readonly Quaternion[] _rotations;
 
+    // The vertex polyline in runs of ChunkSegments segments, each with a box around it a little larger than its
+    // points (room for the rounding of a point worked out on a segment), for the nearest-point search.
+    private const int ChunkSegments = 32;
+    private readonly Vector3[] _chunkMin;
+    private readonly Vector3[] _chunkMax;
+
     private BezierPath(Vector3[] controlPoints, bool closed, float maxSpacing)
     {
         if (!(maxSpacing > 0f) || !float.IsFinite(maxSpacing))
@@ -40,6 +46,7 @@ public sealed class BezierPath
         ControlPoints = Array.AsReadOnly(_controlPoints);
         Points = Array.AsReadOnly(_points);
         Bounds = Enclose(_points);
+        EncloseChunks(_points, out _chunkMin, out _chunkMax);
     }
 
     /// <summary>
@@ -138,13 +145,46 @@ public sealed class BezierPath
 
     /// <summary>
     /// Distance along the path of the spot nearest <paramref name="point"/> (local space), projected onto the
-    /// vertex polyline rather than snapped to a vertex. A linear scan: meant for tools and set-up, not per frame.
+    /// vertex polyline rather than snapped to a vertex; of spots equally near, the first along the path.
     /// </summary>
+    /// <remarks>
+    /// Runs of segments whose box lies farther than the nearest spot of the closest run are passed over: they
+    /// hold no spot as near, so the answer is the one a search of every segment gives.
+    /// </remarks>
     public float NearestDistance(Vector3 point)
     {
+        var chunks = _chunkMin.Length;
+        var closest = 0;
+        var closestBox = float.PositiveInfinity;
+        for (var c = 0; c < chunks; c++)
+        {
+            var box = BoxDistanceSquared(point, c);
+            if (box < closestBox)
+            {
+                closestBox = box;
+                closest = c;
+            }
+        }
+        var reach = float.PositiveInfinity;
         var best = 0f;
+        SearchChunk(point, closest, ref reach, ref best);
+
         var bestSquared = float.PositiveInfinity;
-        for (var i = 0; i < _points.Length - 1; i++)
+        best = 0f;
+        for (var c = 0; c < chunks; c++)
+        {
+            // Kept well clear of rounding: a run is passed over only when all of it is plainly farther.
+            if (BoxDistanceSquared(point, c) * 0.9999f > reach) continue;
+            SearchChunk(point, c, ref bestSquared, ref best);
+        }
+
+        return IsClosed && best >= Length ? 0f : best;
+    }
+
+    private void SearchChunk(Vector3 point, int chunk, ref float bestSquared, ref float best)
+    {
+        var end = Math.Min((chunk + 1) * ChunkSegments, _points.Length - 1);
+        for (var i = chunk * ChunkSegments; i < end; i++)
         {
             var a = _points[i];
             var ab = _points[i + 1] - a;
@@ -157,8 +197,38 @@ public sealed class BezierPath
                 best = _distances[i] + (_distances[i + 1] - _distances[i]) * t;
             }
         }
+    }
 
-        return IsClosed && best >= Length ? 0f : best;
+    private float BoxDistanceSquared(Vector3 point, int chunk)
+    {
+        var gap = Vector3.Max(Vector3.Max(_chunkMin[chunk] - point, point - _chunkMax[chunk]), Vector3.Zero);
+        return gap.LengthSquared();
+    }
+
+    private static void EncloseChunks(Vector3[] points, out Vector3[] min, out Vector3[] max)
+    {
+        var segments = points.Length - 1;
+        var chunks = (segments + ChunkSegments - 1) / ChunkSegments;
+        min = new Vector3[chunks];
+        max = new Vector3[chunks];
+        var extent = 0f;
+        for (var i = 0; i < points.Length; i++)
+            extent = MathF.Max(extent, MathF.Max(MathF.Abs(points[i].X), MathF.Max(MathF.Abs(points[i].Y), MathF.Abs(points[i].Z))));
+        var margin = new Vector3(1e-3f + 4e-6f * extent);
+        for (var c = 0; c < chunks; c++)
+        {
+            var first = c * ChunkSegments;
+            var last = Math.Min(first + ChunkSegments, segments);
+            var lo = points[first];
+            var hi = points[first];
+            for (var i = first + 1; i <= last; i++)
+            {
+                lo = Vector3.Min(lo, points[i]);
+                hi = Vector3.Max(hi, points[i]);
+            }
+            min[c] = lo - margin;
+            max[c] = hi + margin;
+        }
     }
 
     // Finds the vertex interval holding the folded distance and how far across it the distance sits.

@@ -13,7 +13,7 @@ public sealed class BoxVolume : TriggerVolume, IOrientedBox
         set
         {
             _size = value;
-            ShapeChanged = true;
+            MarkShapeChanged();
         }
     }
 

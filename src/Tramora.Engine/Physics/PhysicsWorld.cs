@@ -49,6 +49,8 @@ public sealed class PhysicsWorld : EngineSystem
         volume.ShapeChanged = true;
     }
 
+    internal void NoteShapeChange() => _broadPhase.NoteShapeChange();
+
     internal void Unregister(TriggerVolume volume)
     {
         if (volume.SlotIndex < 0) return;
@@ -105,6 +107,7 @@ public sealed class PhysicsWorld : EngineSystem
         var position = body.Owner.Position;
         var spin = Vector3.Zero;
         var steps = (int)MathF.Ceiling(maxSeconds / dt);
+        var terms = new StepTerms(body, Gravity, dt);
         for (var i = 0; i < steps; i++)
         {
             if (AtRest(position, velocity, spin, ground))
@@ -112,7 +115,7 @@ public sealed class PhysicsWorld : EngineSystem
                 rest = position;
                 return true;
             }
-            Advance(body, ref position, ref velocity, ref spin, ground, dt);
+            Advance(in terms, ref position, ref velocity, ref spin, ground, dt);
         }
         rest = position;
         return false;
@@ -125,7 +128,7 @@ public sealed class PhysicsWorld : EngineSystem
     public int OverlapSphere(Vector3 center, float radius, List<TriggerVolume> results)
     {
         results.Clear();
-        _broadPhase.Refresh();
+        _broadPhase.Refresh(Host.PlacementChanges);
         _broadPhase.QuerySphere(center, radius, results);
         return results.Count;
     }
@@ -133,7 +136,7 @@ public sealed class PhysicsWorld : EngineSystem
     protected internal override void FixedStep()
     {
         MoveBodies(Host.Time.FixedDeltaTime);
-        _broadPhase.Refresh();
+        _broadPhase.Refresh(Host.PlacementChanges);
         _contacts.BeginSearch();
         _broadPhase.FindPairs(_contacts);
         _contacts.EndSearch();
@@ -156,7 +159,7 @@ public sealed class PhysicsWorld : EngineSystem
             // The turn of this step goes by the spin the step began with.
             var degrees = spin.Length();
             var axis = degrees > 0f ? spin / degrees : Vector3.Zero;
-            Advance(body, ref position, ref velocity, ref spin, ground, dt);
+            Advance(new StepTerms(body, Gravity, dt), ref position, ref velocity, ref spin, ground, dt);
             body.Velocity = velocity;
             body.AngularVelocity = spin;
             if (degrees > 0f)
@@ -177,23 +180,44 @@ public sealed class PhysicsWorld : EngineSystem
     // Semi-implicit Euler: the velocity takes gravity and drag first, then carries the body. A body that
     // reaches the ground stops there, takes a share of its fall back as a bounce, and slides slower by its
     // friction; its spin slows in step with the slide, so both end together.
-    private void Advance(PhysicsBody body, ref Vector3 position, ref Vector3 velocity, ref Vector3 spin, float ground, float dt)
+    private static void Advance(in StepTerms terms, ref Vector3 position, ref Vector3 velocity, ref Vector3 spin, float ground, float dt)
     {
-        if (body.UseGravity) velocity += Gravity * dt;
-        if (body.Drag > 0) velocity *= MathF.Max(0f, 1f - body.Drag * dt);
+        if (terms.Falls) velocity += terms.Fall;
+        if (terms.Drags) velocity *= terms.DragKeep;
         position += velocity * dt;
         if (position.Y > ground) return;
 
         position.Y = ground;
         if (velocity.Y < 0f)
         {
-            velocity.Y = -velocity.Y * body.Bounciness;
+            velocity.Y = -velocity.Y * terms.Bounciness;
             if (velocity.Y < MinBounceSpeed) velocity.Y = 0f;
         }
         var slide = MathF.Sqrt(velocity.X * velocity.X + velocity.Z * velocity.Z);
-        var keep = slide > 0f ? MathF.Max(0f, slide - body.Friction * Gravity.Length() * dt) / slide : 0f;
+        var keep = slide > 0f ? MathF.Max(0f, slide - terms.SlideLoss) / slide : 0f;
         velocity.X *= keep;
         velocity.Z *= keep;
         spin *= keep;
+    }
+
+    // What a body's settings and the gravity make of one step, the same for every step of a foretelling run.
+    private readonly struct StepTerms
+    {
+        public readonly bool Falls;
+        public readonly Vector3 Fall;
+        public readonly bool Drags;
+        public readonly float DragKeep;
+        public readonly float Bounciness;
+        public readonly float SlideLoss;
+
+        public StepTerms(PhysicsBody body, Vector3 gravity, float dt)
+        {
+            Falls = body.UseGravity;
+            Fall = gravity * dt;
+            Drags = body.Drag > 0;
+            DragKeep = MathF.Max(0f, 1f - body.Drag * dt);
+            Bounciness = body.Bounciness;
+            SlideLoss = body.Friction * gravity.Length() * dt;
+        }
     }
 }

@@ -13,7 +13,7 @@ public sealed class SphereVolume : TriggerVolume
         set
         {
             _radius = value;
-            ShapeChanged = true;
+            MarkShapeChanged();
         }
     }
 

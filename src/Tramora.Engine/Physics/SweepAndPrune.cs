@@ -21,6 +21,10 @@ internal sealed class SweepAndPrune
     private int _slotCount;
     private readonly Stack<int> _free = new();
     private readonly List<int> _freedSinceRefresh = new();
+    private bool _joinedSinceRefresh;
+    private bool _shapeChangedSinceRefresh;
+    private bool _refreshed;
+    private int _placementChangesAtRefresh;
 
     // Sorted by _keys (the low edge along _axis); _order holds slots.
     private int[] _order = new int[64];
@@ -55,6 +59,7 @@ internal sealed class SweepAndPrune
         }
         _order[_count++] = slot;
         Count++;
+        _joinedSinceRefresh = true;
         return slot;
     }
 
@@ -98,25 +103,51 @@ internal sealed class SweepAndPrune
         Array.Resize(ref _versions, size);
     }
 
-    /// <summary>Brings every box and the sorted order up to date with where the volumes are now.</summary>
-    public void Refresh()
-    {
-        if (_freedSinceRefresh.Count > 0) DropFreed();
+    /// <summary>A registered volume changed its shape: the next refresh looks at the volumes again.</summary>
+    public void NoteShapeChange() => _shapeChangedSinceRefresh = true;
 
-        // Measure what moved and how widely the volumes are spread along each axis.
-        var sum = Vector3.Zero;
-        var sumSquares = Vector3.Zero;
+    /// <summary>
+    /// Brings every box and the sorted order up to date with where the volumes are now. With
+    /// <paramref name="placementChanges"/>, the scene's count of placement changes, unchanged and no volume
+    /// having changed shape, joined or left since the last refresh, nothing can have moved: the autoplayer's
+    /// probes and other queries between two steps find everything as it was. When only objects without
+    /// volumes moved, the axis, the keys and the order stand as they are after one look at each volume.
+    /// </summary>
+    public void Refresh(int placementChanges)
+    {
+        if (_refreshed && placementChanges == _placementChangesAtRefresh && !_joinedSinceRefresh
+            && !_shapeChangedSinceRefresh && _freedSinceRefresh.Count == 0) return;
+        _refreshed = true;
+        _placementChangesAtRefresh = placementChanges;
+        _shapeChangedSinceRefresh = false;
+        var changed = _joinedSinceRefresh;
+        _joinedSinceRefresh = false;
+        if (_freedSinceRefresh.Count > 0)
+        {
+            DropFreed();
+            changed = true;
+        }
+
+        // Measure what moved.
         for (var k = 0; k < _count; k++)
         {
             var slot = _order[k];
             var volume = _volumes[slot]!;
             var version = volume.Owner.PlacementVersion;
-            if (version != _versions[slot] || volume.ShapeChanged)
-            {
-                volume.GetWorldBounds(out _min[slot], out _max[slot]);
-                _versions[slot] = version;
-                volume.ShapeChanged = false;
-            }
+            if (version == _versions[slot] && !volume.ShapeChanged) continue;
+            volume.GetWorldBounds(out _min[slot], out _max[slot]);
+            _versions[slot] = version;
+            volume.ShapeChanged = false;
+            changed = true;
+        }
+        if (!changed) return;
+
+        // How widely the volumes are spread along each axis.
+        var sum = Vector3.Zero;
+        var sumSquares = Vector3.Zero;
+        for (var k = 0; k < _count; k++)
+        {
+            var slot = _order[k];
             var c = (_min[slot] + _max[slot]) * 0.5f;
             sum += c;
             sumSquares += c * c;

@@ -22,8 +22,15 @@ public abstract class TriggerVolume : Component
         set
         {
             _center = value;
-            ShapeChanged = true;
+            MarkShapeChanged();
         }
+    }
+
+    /// <summary>The volume's box is measured again at the next refresh of the broad phase it is in.</summary>
+    protected void MarkShapeChanged()
+    {
+        ShapeChanged = true;
+        if (SlotIndex >= 0) Owner?.Host?.System<PhysicsWorld>().NoteShapeChange();
     }
 
     public Vector3 WorldCenter => Owner.TransformPoint(_center);

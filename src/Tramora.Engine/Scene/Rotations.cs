@@ -17,26 +17,31 @@ public static class Rotations
         Quaternion.CreateFromYawPitchRoll(y * DegToRad, x * DegToRad, z * DegToRad);
 
     /// <summary>Euler angles of a rotation, each folded into 0..360.</summary>
-    public static Vector3 ToEuler(Quaternion q)
+    public static Vector3 ToEuler(Quaternion q) => ToEuler(q, 7);
+
+    /// <summary>
+    /// The angles <see cref="ToEuler(Quaternion)"/> gives, for the axes asked for only (bit 0 X, bit 1 Y, bit 2 Z;
+    /// the others are left 0): a pose that sets some of an object's angles itself keeps the rest as they are.
+    /// </summary>
+    internal static Vector3 ToEuler(Quaternion q, int axes)
     {
         q = Quaternion.Normalize(q);
         float x = q.X, y = q.Y, z = q.Z, w = q.W;
         var r12 = 2f * (y * z - w * x);
-        float ex, ey, ez;
+        float ex = 0f, ey = 0f, ez = 0f;
         if (MathF.Abs(r12) < 0.99999f)
         {
-            ex = MathF.Asin(-r12);
-            ey = MathF.Atan2(2f * (x * z + w * y), 1f - 2f * (x * x + y * y));
-            ez = MathF.Atan2(2f * (x * y + w * z), 1f - 2f * (x * x + z * z));
+            if ((axes & 1) != 0) ex = Fold(MathF.Asin(-r12) * RadToDeg);
+            if ((axes & 2) != 0) ey = Fold(MathF.Atan2(2f * (x * z + w * y), 1f - 2f * (x * x + y * y)) * RadToDeg);
+            if ((axes & 4) != 0) ez = Fold(MathF.Atan2(2f * (x * y + w * z), 1f - 2f * (x * x + z * z)) * RadToDeg);
         }
         else
         {
             // Looking straight up or down: fold the roll into the yaw.
-            ex = r12 < 0 ? MathF.PI / 2f : -MathF.PI / 2f;
-            ey = MathF.Atan2(-2f * (x * z - w * y), 1f - 2f * (y * y + z * z));
-            ez = 0f;
+            if ((axes & 1) != 0) ex = Fold((r12 < 0 ? MathF.PI / 2f : -MathF.PI / 2f) * RadToDeg);
+            if ((axes & 2) != 0) ey = Fold(MathF.Atan2(-2f * (x * z - w * y), 1f - 2f * (y * y + z * z)) * RadToDeg);
         }
-        return new Vector3(Fold(ex * RadToDeg), Fold(ey * RadToDeg), Fold(ez * RadToDeg));
+        return new Vector3(ex, ey, ez);
     }
 
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)

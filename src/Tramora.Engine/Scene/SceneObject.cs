@@ -330,6 +330,7 @@ public sealed partial class SceneObject
     private void MarkWorldDirty()
     {
         PlacementVersion++;
+        if (Host != null) Host.PlacementChanges++;
         if (_worldDirty) return;
         _worldDirty = true;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkWorldDirty();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tramora.Engine;
 
 namespace Tramora;
@@ -41,11 +42,8 @@ public sealed class WreckThrow : Component
     // Shared by every throw on the thread that steps its game: throws run one at a time there, and games stepped
     // side by side on other threads have lists of their own.
     [ThreadStatic] private static List<Vector3>? _lanePoints;
-    [ThreadStatic] private static List<TrainSpawner>? _spawners;
 
     private static List<Vector3> LanePoints => _lanePoints ??= new List<Vector3>(1024);
-
-    private static List<TrainSpawner> Spawners => _spawners ??= new List<TrainSpawner>();
 
     /// <summary>The side the wreck was thrown to: +1 its right, -1 its left, 0 not thrown (yet).</summary>
     public int Side { get; private set; }
@@ -101,10 +99,11 @@ public sealed class WreckThrow : Component
     private bool ClearOfLanes(Vector3 rest)
     {
         var least = Clearance * Clearance;
-        for (var i = 0; i < LanePoints.Count; i++)
+        var points = CollectionsMarshal.AsSpan(LanePoints);
+        for (var i = 0; i < points.Length; i++)
         {
-            var dx = LanePoints[i].X - rest.X;
-            var dz = LanePoints[i].Z - rest.Z;
+            var dx = points[i].X - rest.X;
+            var dz = points[i].Z - rest.Z;
             if (dx * dx + dz * dz < least) return false;
         }
         return true;
@@ -113,18 +112,22 @@ public sealed class WreckThrow : Component
     // The stretch of every lane of the level within reach of the wreck, as points a little apart.
     private void CollectLanes(Vector3 at)
     {
-        LanePoints.Clear();
+        var points = LanePoints;
+        points.Clear();
         var level = GetComponentInParent<LevelRoot>();
         if (level == null) return;
-        Spawners.Clear();
-        level.Owner.CollectInChildren(Spawners);
-        foreach (var spawner in Spawners)
+        var spawners = level.Spawners;
+        for (var i = 0; i < spawners.Count; i++)
         {
+            var spawner = spawners[i];
+            // The lanes of switched-off spawners are left out, as a search of the level would leave them.
+            if (spawner.IsDestroyed || !spawner.Owner.ActiveInHierarchy) continue;
             var lane = spawner.TrackPath;
-            if (lane?.Path == null) continue;
-            var nearest = lane.Path.NearestDistance(lane.Owner.InverseTransformPoint(at));
+            if (lane?.Path is not { } path) continue;
+            var nearest = path.NearestDistance(lane.Owner.InverseTransformPoint(at));
+            var world = lane.Owner.WorldMatrix;
             for (var d = nearest - Reach; d <= nearest + Reach; d += SampleStep)
-                LanePoints.Add(lane.GetPointAtDistance(d, EndOfPathRule.Stop));
+                points.Add(path.GetPointAtDistance(d, in world, EndOfPathRule.Stop));
         }
     }
 }

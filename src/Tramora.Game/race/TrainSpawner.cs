@@ -72,6 +72,7 @@ public sealed class TrainSpawner : Component
         FirstTrain = TrainSkin.MainTrainTemplate;
         SecondTrain = TrainSkin.SecondTrainTemplate;
         _posForSpawn = _levelRoot!.MinPos;
+        _levelRoot.Spawners.Add(this);
         MakeSpares();
         // Room under the spawner for the wrecks of as many respawns as a busy race has.
         Owner.EnsureChildCapacity(Owner.ChildCount + RoomForTrains * (_maxCount + 1));
@@ -89,6 +90,7 @@ public sealed class TrainSpawner : Component
     protected override void OnDestroyed()
     {
         if (_refreshTrain != null) EventManager.instance?.OnResetTrainAction.Detach(_refreshTrain);
+        _levelRoot?.Forget(this);
         StopSpares();
     }
 

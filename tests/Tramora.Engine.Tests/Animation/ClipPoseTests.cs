@@ -39,6 +39,31 @@ public sealed class ClipPoseTests
         Assert.Equal(0f, euler.Z, 3);
     }
 
+    [Fact]
+    public void A_settled_pose_keeps_the_angles_it_does_not_set_from_the_object_even_when_code_turns_it_between_steps()
+    {
+        // A wheel held at its last key: the pose sets X alone, every step, to the same angle.
+        var clip = new Clip("Held", 1f).Track("Wheel", ClipProperty.RotationX, Curve.Constant(30f));
+        var rig = new AnimationRig(AnimationRig.OneClip(clip));
+        var wheel = rig.Child("Wheel");
+        wheel.LocalEulerAngles = new Vector3(0f, 45f, 0f);
+
+        rig.Machine.Update(0.25f);
+        rig.Machine.Update(0.25f);
+        var settled = wheel.LocalRotation;
+        Assert.Equal(new Vector3(30f, 45f, 0f), Round(wheel.LocalEulerAngles));
+
+        wheel.LocalEulerAngles = new Vector3(0f, 120f, 10f);
+        rig.Machine.Update(0.25f);
+        Assert.Equal(new Vector3(30f, 120f, 10f), Round(wheel.LocalEulerAngles));
+
+        wheel.LocalRotation = settled;
+        rig.Machine.Update(0.25f);
+        Assert.Equal(settled, wheel.LocalRotation);
+    }
+
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
+
     [Theory]
     [InlineData(0f, 0f, 1f)]
     [InlineData(0.5f, 5f, 1.5f)]

@@ -65,6 +65,35 @@ public class BezierPathTests
         Assert.Equal(-r, circle.Bounds.Min.Z, 2);
     }
 
+    [Fact]
+    public void The_nearest_spot_of_a_long_winding_track_is_as_near_as_a_search_of_every_segment_finds()
+    {
+        // A track like a level's, hundreds of units long and doubling back, so the point is near several stretches.
+        var random = new Random(5);
+        var anchors = new Vector3[40];
+        for (var i = 0; i < anchors.Length; i++)
+            anchors[i] = new Vector3(60f * MathF.Sin(i * 0.7f) + random.NextSingle() * 10f, 0f, 25f * i + 40f * MathF.Cos(i * 0.3f));
+        var path = BezierPath.FromAnchors(anchors);
+        var points = path.Points;
+
+        for (var q = 0; q < 300; q++)
+        {
+            var at = q % 3 == 0
+                ? points[random.Next(points.Count)]
+                : new Vector3(random.NextSingle() * 200f - 100f, random.NextSingle() * 4f, random.NextSingle() * 1100f - 50f);
+            var nearest = float.PositiveInfinity;
+            for (var i = 0; i < points.Count - 1; i++)
+            {
+                var ab = points[i + 1] - points[i];
+                var t = Math.Clamp(Vector3.Dot(at - points[i], ab) / ab.LengthSquared(), 0f, 1f);
+                nearest = MathF.Min(nearest, Vector3.Distance(at, points[i] + ab * t));
+            }
+
+            var found = Vector3.Distance(at, path.GetPointAtDistance(path.NearestDistance(at), EndOfPathRule.Stop));
+            Assert.Equal(nearest, found, 0.002f);
+        }
+    }
+
     [Theory]
     [InlineData(EndOfPathRule.Loop, 13f, 3f)]
     [InlineData(EndOfPathRule.Loop, -1f, 9f)]

@@ -157,6 +157,25 @@ public sealed class BroadPhaseTests
 
         volume.Radius = 5f;
         Assert.Equal(1, world.OverlapSphere(new Vector3(35.5f, 0, 0), 1f, results));
+
+        // With nothing moving, a volume that leaves or joins between two queries is still seen to.
+        volume.Enabled = false;
+        Assert.Equal(0, world.OverlapSphere(new Vector3(35.5f, 0, 0), 1f, results));
+        var other = host.Engine.CreateObject("other");
+        other.Position = new Vector3(-30, 0, 0);
+        other.AddComponent<SphereVolume>();
+        Assert.Equal(1, world.OverlapSphere(new Vector3(-30, 0, 0), 1f, results));
+        volume.Enabled = true;
+        Assert.Equal(1, world.OverlapSphere(new Vector3(35.5f, 0, 0), 1f, results));
+        Assert.Same(volume, results[0]);
+
+        // A volume carried by a moving parent is found where the parent took it.
+        var carrier = host.Engine.CreateObject("carrier");
+        var rider = host.Engine.CreateObject("rider", carrier).AddComponent<SphereVolume>();
+        Assert.Same(rider, world.OverlapSphere(Vector3.Zero, 1f, results) == 1 ? results[0] : null);
+        carrier.Position = new Vector3(0, 0, 20);
+        Assert.Equal(0, world.OverlapSphere(Vector3.Zero, 1f, results));
+        Assert.Same(rider, world.OverlapSphere(new Vector3(0, 0, 20), 1f, results) == 1 ? results[0] : null);
     }
 
     [Fact]

@@ -42,15 +42,17 @@ public sealed class WorkerPoolTests
     [Fact]
     public void A_worker_that_dies_is_reported_with_its_error_and_its_races_count_as_failed_while_the_others_play_on()
     {
+        // The first worker started dies; either worker may be the first. The other takes a while to start, so
+        // however busy the machine, the dying one is handed its jobs before the queue runs dry.
         var started = 0;
-        var pool = new WorkerPool(() => Shell(Interlocked.Increment(ref started) == 1 ? Broken : Winner), workers: 2);
+        var pool = new WorkerPool(() => Shell(Interlocked.Increment(ref started) == 1 ? Broken : "sleep 1; " + Winner), workers: 2);
         var races = pool.Run(Jobs(6), _ => { });
 
         Assert.Equal(6, races.Count);
         Assert.Equal(2, races.Count(r => r.Outcome == BalanceOutcome.Failed));
         Assert.Equal(4, races.Count(r => r.Outcome == BalanceOutcome.Win));
         var failure = Assert.Single(pool.Failures);
-        Assert.StartsWith("worker 1 exited with code 3 after 0 races, leaving 2 unplayed:", failure);
+        Assert.Matches("^worker [12] exited with code 3 after 0 races, leaving 2 unplayed:", failure);
         Assert.EndsWith("no level data", failure);
     }
 

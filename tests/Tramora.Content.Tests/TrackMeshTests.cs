@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tramora.Engine;
+using Tramora.Tests;
 
 namespace Tramora.Content.Tests;
 
@@ -30,16 +31,6 @@ public sealed class TrackMeshTests
         _ => TrackMeshes.Sleepers(path, spacing: 0.9f, length: 1.8f, from: from, to: to),
     };
 
-    // Each triangle as its three corners, rounded so the same triangle built twice compares equal.
-    private static List<string> Triangles(Mesh m)
-    {
-        var list = new List<string>();
-        for (var t = 0; t < m.TriangleCount; t++)
-            list.Add(string.Join(" ", Enumerable.Range(0, 3).Select(k => m.Vertices[m.Indices[t * 3 + k]]).Select(v => $"{v.X:F4},{v.Y:F4},{v.Z:F4}")));
-        list.Sort(StringComparer.Ordinal);
-        return list;
-    }
-
     [Theory]
     [MemberData(nameof(TrackParts))]
     public void Stretches_of_a_track_part_hold_exactly_the_triangles_of_the_whole_part_and_no_more(string part)
@@ -52,12 +43,12 @@ public sealed class TrackMeshTests
         for (var i = 0; i + 1 < cuts.Length; i++)
         {
             var stretch = TrackPart(part, path, cuts[i], cuts[i + 1]);
-            pieces.AddRange(Triangles(stretch));
+            pieces.AddRange(MeshTriangles.Of(stretch));
             // A stretch reaches at most about a step past its ends, so its bounds stay tight for the view to judge.
             Assert.All(stretch.Vertices, v => Assert.InRange(path.NearestDistance(v with { Y = 0 }), cuts[i] - 1f, cuts[i + 1] + 1f));
         }
         pieces.Sort(StringComparer.Ordinal);
-        Assert.Equal(Triangles(whole), pieces);
+        Assert.Equal(MeshTriangles.Of(whole), pieces);
         Assert.Throws<ArgumentOutOfRangeException>(() => TrackPart(part, path, 10f, 5f));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tramora.Engine;
+using Tramora.Tests;
 
 namespace Tramora.Engine.Tests.Rendering;
 
@@ -78,16 +79,6 @@ public sealed class MeshTests
         Assert.Throws<ArgumentOutOfRangeException>(() => Meshes.Ribbon(path, 2f, 0f));
     }
 
-    // Each triangle as its three corners, rounded so the same triangle built twice compares equal.
-    private static List<string> Triangles(Mesh m)
-    {
-        var list = new List<string>();
-        for (var t = 0; t < m.TriangleCount; t++)
-            list.Add(string.Join(" ", Enumerable.Range(0, 3).Select(k => m.Vertices[m.Indices[t * 3 + k]]).Select(v => $"{v.X:F4},{v.Y:F4},{v.Z:F4}")));
-        list.Sort(StringComparer.Ordinal);
-        return list;
-    }
-
     [Fact]
     public void Combined_meshes_keep_every_triangle_and_paint_each_part_in_its_colour()
     {
@@ -98,7 +89,7 @@ public sealed class MeshTests
 
         Assert.Equal(Meshes.Plane.TriangleCount + 12, both.TriangleCount);
         Assert.Equal(Meshes.Box.BoundsMin, both.BoundsMin);
-        Assert.Equal(Triangles(Meshes.Plane).Concat(Triangles(Meshes.Box)).Order(StringComparer.Ordinal), Triangles(both));
+        Assert.Equal(MeshTriangles.Of(Meshes.Plane).Concat(MeshTriangles.Of(Meshes.Box)).Order(StringComparer.Ordinal), MeshTriangles.Of(both));
         Assert.All(both.VertexColors![..4], c => Assert.Equal(red, c));
         Assert.All(both.VertexColors![4..], c => Assert.Equal(new Color(0f, 0f, 1f, 0.5f), c));
         Assert.Equal(Meshes.Plane.Normals, both.Normals[..4]);

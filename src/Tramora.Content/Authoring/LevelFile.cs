@@ -13,13 +13,8 @@ namespace Tramora.Content;
 /// </summary>
 internal static class LevelFile
 {
-    private static readonly JsonSerializerOptions ReadOptions = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
+    // Read as the game reads its data files.
+    private static readonly JsonSerializerOptions ReadOptions = ContentLibrary.Options;
 
     /// <summary>The file's level set as a document, its members kept as they are.</summary>
     public static JsonObject Read(string path)

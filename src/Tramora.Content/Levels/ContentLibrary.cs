@@ -10,7 +10,8 @@ namespace Tramora.Content;
 /// </summary>
 public static class ContentLibrary
 {
-    private static readonly JsonSerializerOptions Options = new()
+    /// <summary>How the data files are read: fields included, comments and trailing commas allowed, enums by name.</summary>
+    internal static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
         ReadCommentHandling = JsonCommentHandling.Skip,

@@ -1,8 +1,10 @@
 using System.Text.Json;
 using Tramora.Engine;
+using Tramora.Tests;
 
 namespace Tramora.Content.Tests;
 
+[LongRunning]
 public class AutoplayTests : IDisposable
 {
     private readonly string _directory = Path.Combine(Path.GetTempPath(), "tramora-autoplay-" + Guid.NewGuid().ToString("N"));
@@ -106,6 +108,7 @@ public class AutoplayTests : IDisposable
     }
 
     /// <summary>The longest autoplayed run, in a class of its own so that it starts with the suite instead of after the others here.</summary>
+    [LongRunning]
     public sealed class LongRun : IDisposable
     {
         private readonly string _directory = Path.Combine(Path.GetTempPath(), "tramora-autoplay-" + Guid.NewGuid().ToString("N"));

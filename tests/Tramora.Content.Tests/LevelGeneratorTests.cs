@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Tramora.Tests;
 
 namespace Tramora.Content.Tests;
 
@@ -117,6 +118,7 @@ public sealed class LevelGeneratorTests : IDisposable
     /// The longest of the generator's runs, in a class of its own so that it starts with the suite instead of
     /// after the others here.
     /// </summary>
+    [LongRunning]
     public sealed class KeptLevel : IDisposable
     {
         private readonly string _directory = Path.Combine(Path.GetTempPath(), "tramora-generate-" + Guid.NewGuid().ToString("N"));

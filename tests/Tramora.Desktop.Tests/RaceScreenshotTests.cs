@@ -1,4 +1,5 @@
 using Tramora.Engine;
+using Tramora.Tests;
 
 namespace Tramora.Desktop.Tests;
 
@@ -21,6 +22,7 @@ public static class RaceScreenshotTests
         public void Is_drawn_in_full() => Shoot("countdown", CountrysideSky, "--race", "--level", "1", "--seconds", "1");
     }
 
+    [LongRunning]
     public sealed class MidRace : RaceMoment
     {
         // The autoplayer has driven the first level for a few seconds, beside its bot.
@@ -28,6 +30,7 @@ public static class RaceScreenshotTests
         public void Is_drawn_in_full() => Shoot("mid-race", CountrysideSky, "--race", "--autoplay", "--level", "1", "--seconds", "10");
     }
 
+    [LongRunning]
     public sealed class Crash : RaceMoment
     {
         // On the last level the autoplayer's train runs into the road traffic at the first crossing.
@@ -35,6 +38,7 @@ public static class RaceScreenshotTests
         public void Is_drawn_in_full() => Shoot("crash", NightSky, "--race", "--autoplay", "--level", "9", "--seconds", "9.5");
     }
 
+    [LongRunning]
     public sealed class Finish : RaceMoment
     {
         // The first level's finish line, reached after about 25 seconds of driving and the countdown.

@@ -1,8 +1,10 @@
 using System.Text.Json;
 using Tramora.Engine;
+using Tramora.Tests;
 
 namespace Tramora.Content.Tests;
 
+[LongRunning]
 public class AutoplayTests : IDisposable
 {
     private readonly string _directory = Path.Combine(Path.GetTempPath(), "tramora-autoplay-" + Guid.NewGuid().ToString("N"));
@@ -10,28 +12,6 @@ public class AutoplayTests : IDisposable
     public void Dispose()
     {
         if (Directory.Exists(_directory)) Directory.Delete(_directory, recursive: true);
-    }
-
-    [Fact]
-    public void Sixty_races_from_a_fresh_save_never_lose_more_than_four_in_a_row()
-    {
-        // A player who keeps losing meets easier and easier bots (row 2 at the third defeat), so a run of
-        // defeats ends soon however the level goes.
-        var output = new StringWriter();
-        Assert.Equal(0, RaceRunner.Run(races: 60, _directory, output));
-        var races = output.ToString().Split('\n').Where(l => l.StartsWith("race ")).ToList();
-        Assert.Equal(60, races.Count);
-        var streak = 0;
-        var longest = 0;
-        foreach (var race in races)
-        {
-            streak = race.Contains(" Lose ") ? streak + 1 : 0;
-            longest = Math.Max(longest, streak);
-        }
-        Assert.True(longest <= 4, $"{longest} defeats in a row:\n{string.Join("\n", races)}");
-        // Most races are won, and the level counter has moved well on.
-        Assert.True(races.Count(r => r.Contains(" Win ")) >= 30);
-        Assert.Contains(races, r => r.Contains("(LEVEL 20)"));
     }
 
     [Fact]
@@ -125,5 +105,39 @@ public class AutoplayTests : IDisposable
         Assert.Equal(standardWins, prefs.GetInt("LevelNumber"));
         Assert.Equal(bonusWins > 0 ? 1 : 0, prefs.GetInt("BonusLevelNumber"));
         Assert.Equal(standardWins == 0 ? 0 : (standardWins - 1) % 3 + 1, prefs.GetInt("Cups"));
+    }
+
+    /// <summary>The longest autoplayed run, in a class of its own so that it starts with the suite instead of after the others here.</summary>
+    [LongRunning]
+    public sealed class LongRun : IDisposable
+    {
+        private readonly string _directory = Path.Combine(Path.GetTempPath(), "tramora-autoplay-" + Guid.NewGuid().ToString("N"));
+
+        public void Dispose()
+        {
+            if (Directory.Exists(_directory)) Directory.Delete(_directory, recursive: true);
+        }
+
+        [Fact]
+        public void Sixty_races_from_a_fresh_save_never_lose_more_than_four_in_a_row()
+        {
+            // A player who keeps losing meets easier and easier bots (row 2 at the third defeat), so a run of
+            // defeats ends soon however the level goes.
+            var output = new StringWriter();
+            Assert.Equal(0, RaceRunner.Run(races: 60, _directory, output));
+            var races = output.ToString().Split('\n').Where(l => l.StartsWith("race ")).ToList();
+            Assert.Equal(60, races.Count);
+            var streak = 0;
+            var longest = 0;
+            foreach (var race in races)
+            {
+                streak = race.Contains(" Lose ") ? streak + 1 : 0;
+                longest = Math.Max(longest, streak);
+            }
+            Assert.True(longest <= 4, $"{longest} defeats in a row:\n{string.Join("\n", races)}");
+            // Most races are won, and the level counter has moved well on.
+            Assert.True(races.Count(r => r.Contains(" Win ")) >= 30);
+            Assert.Contains(races, r => r.Contains("(LEVEL 20)"));
+        }
     }
 }

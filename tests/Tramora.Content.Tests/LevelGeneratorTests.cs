@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Tramora.Tests;
 
 namespace Tramora.Content.Tests;
 
@@ -79,30 +80,6 @@ public sealed class LevelGeneratorTests : IDisposable
     }
 
     [Fact]
-    public void A_kept_level_goes_into_the_file_and_is_won_there_against_the_easiest_bots()
-    {
-        var file = Path.Combine(_directory, "levels.json");
-        File.WriteAllText(file, """{ "Levels": [{ "Name": "Old", "Number": 7 }], "BonusLevels": [] }""");
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var code = AuthoringCommand.Run(["generate", "--seed", "6", "--difficulty", "1", "--races", "5", "--tries", "8", "--levels", file], output, error);
-
-        Assert.True(code == 0, error.ToString() + output);
-        var set = JsonSerializer.Deserialize<LevelSetData>(File.ReadAllText(file), Loader)!;
-        Assert.Equal(["Old", set.Levels[1].Name], set.Levels.Select(l => l.Name));
-        Assert.Equal([1, 2], set.Levels.Select(l => l.Number));
-        Assert.Contains($"'{set.Levels[1].Name}': kept", output.ToString());
-
-        // The judge played the races at seeds 1 to 5 and let the easiest bots win one at most; the written level
-        // plays them the same.
-        var level = ContentLibrary.BuildLevel(set.Levels[1]);
-        var filler = ShippedLevels.Value;
-        var trial = new LevelsScr { Levels = Enumerable.Repeat(level, 6).ToArray(), BonusLevels = filler.BonusLevels };
-        var wins = Enumerable.Range(1, 5).Count(seed => LevelTrial.Run(trial, LevelType.standart, 0, row: 2, seed)!.Won);
-        Assert.True(wins >= 4, $"won {wins} of 5 against the easiest bots");
-    }
-
-    [Fact]
     public void A_target_no_level_can_meet_is_reported_after_its_tries_and_nothing_is_written()
     {
         // With one race a row no result falls in the band asked of the hardest bots at difficulty 0 (between 0.3
@@ -135,5 +112,44 @@ public sealed class LevelGeneratorTests : IDisposable
         Assert.Equal(2, AuthoringCommand.Run(["generate", option, value, "--levels", file], output, error));
         Assert.Contains(message, error.ToString());
         Assert.Empty(output.ToString());
+    }
+
+    /// <summary>
+    /// The longest of the generator's runs, in a class of its own so that it starts with the suite instead of
+    /// after the others here.
+    /// </summary>
+    [LongRunning]
+    public sealed class KeptLevel : IDisposable
+    {
+        private readonly string _directory = Path.Combine(Path.GetTempPath(), "tramora-generate-" + Guid.NewGuid().ToString("N"));
+
+        public KeptLevel() => Directory.CreateDirectory(_directory);
+
+        public void Dispose() => Directory.Delete(_directory, recursive: true);
+
+        [Fact]
+        public void A_kept_level_goes_into_the_file_and_is_won_there_against_the_easiest_bots()
+        {
+            var file = Path.Combine(_directory, "levels.json");
+            File.WriteAllText(file, """{ "Levels": [{ "Name": "Old", "Number": 7 }], "BonusLevels": [] }""");
+            var output = new StringWriter();
+            var error = new StringWriter();
+            var code = AuthoringCommand.Run(["generate", "--seed", "6", "--difficulty", "1", "--races", "5", "--tries", "8", "--levels", file], output, error);
+
+            Assert.True(code == 0, error.ToString() + output);
+            var set = JsonSerializer.Deserialize<LevelSetData>(File.ReadAllText(file), Loader)!;
+            Assert.Equal(["Old", set.Levels[1].Name], set.Levels.Select(l => l.Name));
+            Assert.Equal([1, 2], set.Levels.Select(l => l.Number));
+            Assert.Contains($"'{set.Levels[1].Name}': kept", output.ToString());
+
+            // The judge played the races at seeds 1 to 5 and let the easiest bots win one at most; the written level
+            // plays them the same.
+            var level = ContentLibrary.BuildLevel(set.Levels[1]);
+            var filler = ShippedLevels.Value;
+            var trial = new LevelsScr { Levels = Enumerable.Repeat(level, 6).ToArray(), BonusLevels = filler.BonusLevels };
+            // Each race on a host of its own, all five at once.
+            var wins = Enumerable.Range(1, 5).AsParallel().Count(seed => LevelTrial.Run(trial, LevelType.standart, 0, row: 2, seed)!.Won);
+            Assert.True(wins >= 4, $"won {wins} of 5 against the easiest bots");
+        }
     }
 }

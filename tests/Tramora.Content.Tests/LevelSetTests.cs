@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tramora.Engine;
+using Tramora.Tests;
 
 namespace Tramora.Content.Tests;
 
 /// <summary>The shipped level set: every level's lanes, spawners, obstacles, coins and finish fit together.</summary>
+[LongRunning]
 public class LevelSetTests
 {
     public static TheoryData<bool, int> AllLevels()

@@ -1,4 +1,5 @@
 using Tramora.Engine;
+using Tramora.Tests;
 
 namespace Tramora.Desktop.Tests;
 
@@ -7,6 +8,7 @@ namespace Tramora.Desktop.Tests;
 /// picked, a name typed, a train given that driver, the board restyled, the notes dragged and a tip opened. The last
 /// frame is saved as <c>shots/binding-demo.png</c> under the test output, for a person to look at.
 /// </summary>
+[LongRunning]
 public sealed class BindingDemoWindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "tramora-binding-" + Guid.NewGuid().ToString("N"));

@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Tramora.Tests;
 
 namespace Tramora.Desktop.Tests;
 
 /// <summary>A race drawn in the window, as --stats reports it: what reaches the graphics driver and what the drawing allocates.</summary>
+[LongRunning]
 public sealed partial class DrawnRaceTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "tramora-drawn-" + Guid.NewGuid().ToString("N"));

@@ -1,6 +1,9 @@
+using Tramora.Tests;
+
 namespace Tramora.Desktop.Tests;
 
 /// <summary>A window stepped 1/60 s a drawn frame shows the same frames however fast the machine draws them.</summary>
+[LongRunning]
 public sealed class FixedStepWindowTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "tramora-fixed-" + Guid.NewGuid().ToString("N"));

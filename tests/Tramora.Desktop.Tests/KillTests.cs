@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Tramora.Tests;
 
 namespace Tramora.Desktop.Tests;
 
@@ -12,6 +13,7 @@ namespace Tramora.Desktop.Tests;
 /// nothing to set aside, every analytics line is whole, and no race's result waited for the disk until
 /// the next race was over (the runner prints a line only once its result is stored, and says so then).
 /// </summary>
+[LongRunning]
 public sealed partial class KillTests : IDisposable
 {
     // Six data directories side by side, each killed six times in turn: 36 kills in the time of six.

@@ -1,9 +1,12 @@
+using Tramora.Tests;
+
 namespace Tramora.Desktop.Tests;
 
 /// <summary>
 /// The screen tour in a real window at a portrait and a landscape size: a picture of every screen, saved under
 /// the test output's <c>shots/tour-WxH</c> folders for a person to look at, each the window's size and a drawn screen.
 /// </summary>
+[LongRunning]
 public sealed class ScreenTourTests
 {
     private static readonly string[] Stops =

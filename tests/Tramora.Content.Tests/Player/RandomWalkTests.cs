@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tramora.Engine;
 using Xunit.Abstractions;
+using Tramora.Tests;
 
 namespace Tramora.Content.Tests.Player;
 
@@ -9,6 +10,7 @@ namespace Tramora.Content.Tests.Player;
 /// keys, through races, result panels, the chest room, the shop and the settings. Every invariant of the
 /// screens holds after every frame of it.
 /// </summary>
+[LongRunning]
 public class RandomWalkTests(ITestOutputHelper output) : IDisposable
 {
     public void Dispose() => ScreensWorld.ResetInstances();

@@ -1,0 +1,3 @@
+using Tramora.Tests;
+
+[assembly: TestCollectionOrderer(LongRunningFirst.TypeName, "Tramora.Content.Tests")]

@@ -1,0 +1,3 @@
+using Tramora.Tests;
+
+[assembly: TestCollectionOrderer(LongRunningFirst.TypeName, "Tramora.Desktop.Tests")]

@@ -80,6 +80,7 @@ internal sealed unsafe class MeshCache : IDisposable
             var part = Allocate(mesh.Vertices.Length, mesh.Indices.Length / 3, mesh.VertexColors != null);
             Fill(ref part, mesh, null, mesh.Indices);
             Raylib.UploadMesh(ref part, dynamic);
+            if (!dynamic) DropCopies(ref part);
             return new[] { part };
         }
         return UploadInParts(mesh, dynamic);
@@ -95,6 +96,7 @@ internal sealed unsafe class MeshCache : IDisposable
             uploaded[i] = Allocate(sources.Length, indices.Length / 3, mesh.VertexColors != null);
             Fill(ref uploaded[i], mesh, sources, indices);
             Raylib.UploadMesh(ref uploaded[i], dynamic);
+            if (!dynamic) DropCopies(ref uploaded[i]);
         }
         return uploaded;
     }
@@ -112,6 +114,22 @@ internal sealed unsafe class MeshCache : IDisposable
         };
         if (colors) part.Colors = (byte*)Raylib.MemAlloc((uint)(vertices * 4));
         return part;
+    }
+
+    /// <summary>
+    /// A mesh that is not rewritten in place draws from the card's buffers alone: its vertices in our memory go as
+    /// soon as they are sent, so a level's meshes are not held twice on this side of the driver while it is played.
+    /// The indices stay, because raylib draws a mesh by its indices only while it still holds them; a dynamic mesh
+    /// keeps everything, to refill it for <see cref="Refresh"/>.
+    /// </summary>
+    private static void DropCopies(ref GpuMesh part)
+    {
+        Raylib.MemFree(part.Vertices);
+        Raylib.MemFree(part.Normals);
+        Raylib.MemFree(part.Colors);
+        part.Vertices = null;
+        part.Normals = null;
+        part.Colors = null;
     }
 
     /// <param name="sources">For each vertex of the part, the mesh vertex it copies; null when the part is the whole mesh.</param>

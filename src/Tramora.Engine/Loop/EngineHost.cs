@@ -196,8 +196,10 @@ public sealed partial class EngineHost
     private void SweepUp()
     {
         _sweepAsked = false;
-        global::System.Runtime.GCSettings.LargeObjectHeapCompactionMode = global::System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // Aggressive: besides compacting (the large objects too), the collector hands the memory it no longer needs
+        // back to the system now, where it would otherwise keep its free regions and a full allocation budget
+        // committed for a race that allocates next to nothing.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         SweptUp?.Invoke();
     }
 

@@ -19,6 +19,11 @@ public sealed class TrainSpawner : Component
     // Carriages a player's train has room to win in a bonus level before its lists grow.
     private const int BonusRoom = 40;
 
+    // Carriages a bonus race can win come one every five coins, often a second or two apart: enough are kept made
+    // ahead that a busy machine, on which the copying thread may wait its turn for seconds, never runs dry and has
+    // one made in the middle of the race.
+    private const int SpareBonusCarriages = 12;
+
     private SpareCopies? _spareHeads;
     private SpareCopies? _spareCarriages;
     private SpareCopies? _spareBonusCarriages;
@@ -78,7 +83,7 @@ public sealed class TrainSpawner : Component
         Owner.EnsureChildCapacity(Owner.ChildCount + RoomForTrains * (_maxCount + 1));
         if (IsPlayerPath && GameManager.instance!.LevelType == LevelType.bonus && GameManager.instance.Trains.TrainForBonus is { } bonus)
         {
-            _spareBonusCarriages = new SpareCopies(bonus, SpareTrains + 1);
+            _spareBonusCarriages = new SpareCopies(bonus, SpareBonusCarriages);
             _spareBonusCarriages.FillLater();
             Expect(_spareBonusCarriages);
             // The won carriages ride under the lane's path object.

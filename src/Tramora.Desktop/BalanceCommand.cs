@@ -30,7 +30,8 @@ public static class BalanceCommand
             error.WriteLine($"tramora: --balance cannot write its report in {directory}: {e.Message}");
             return 2;
         }
-        if (!LoadContent(error, out var levels, out var tuning)) return RaceRunner.ContentRefused;
+        var levelFile = options.LevelFilePath;
+        if (!LoadContent(levelFile, error, out var levels, out var tuning)) return RaceRunner.ContentRefused;
 
         var selection = LevelSelection.All(levels.Levels.Length, levels.BonusLevels.Length);
         if (options.BalanceLevels is { } list && !LevelSelection.TryParse(list, levels.Levels.Length, levels.BonusLevels.Length, out selection, out var problem))
@@ -47,7 +48,7 @@ public static class BalanceCommand
             $"{options.BalanceRaces} races each, seeds {seed} on: {jobs.Count} races in {workers} worker processes");
 
         var clock = Stopwatch.StartNew();
-        var pool = new WorkerPool(WorkerStart, workers);
+        var pool = new WorkerPool(() => WorkerStart(levelFile), workers);
         var bar = new ProgressBar(error, terminal: !Console.IsErrorRedirected, jobs.Count, () => clock.Elapsed);
         var races = pool.Run(jobs, bar.Report);
         bar.Finish(races.Count);
@@ -69,15 +70,16 @@ public static class BalanceCommand
     }
 
     /// <summary>The worker process's side: plays the races it is handed on standard input.</summary>
-    public static int RunWorker(TextReader input, TextWriter output, TextWriter error)
+    public static int RunWorker(string? levelFile, TextReader input, TextWriter output, TextWriter error)
     {
-        if (!LoadContent(error, out var levels, out _)) return RaceRunner.ContentRefused;
+        if (!LoadContent(levelFile, error, out var levels, out _)) return RaceRunner.ContentRefused;
         return BalanceWorker.Run(levels, input, output, error);
     }
 
-    private static bool LoadContent(TextWriter error, out LevelsScr levels, out EnemySettingsScr tuning)
+    private static bool LoadContent(string? levelFile, TextWriter error, out LevelsScr levels, out EnemySettingsScr tuning)
     {
         var host = new EngineHost(new EngineHostOptions { Log = new Log { MinimumLevel = LogLevel.Error } });
+        ContentLibrary.UseLevelFile(host, levelFile);
         ContentLibrary.Register(host);
         try
         {
@@ -98,7 +100,7 @@ public static class BalanceCommand
     /// This program again, in worker mode: run directly when it was started as its own executable, else through
     /// the dotnet host with its assembly (as under dotnet run, or when a test calls the program in its own process).
     /// </summary>
-    private static ProcessStartInfo WorkerStart()
+    private static ProcessStartInfo WorkerStart(string? levelFile)
     {
         var self = Environment.ProcessPath ?? "";
         var assembly = typeof(Program).Assembly.Location;
@@ -114,7 +116,7 @@ public static class BalanceCommand
             start.ArgumentList.Add(assembly);
         }
         start.ArgumentList.Add(WorkerFlag);
-        if (ContentLibrary.LevelFile is { } file)
+        if (levelFile is { } file)
         {
             start.ArgumentList.Add("--levels");
             start.ArgumentList.Add(file);

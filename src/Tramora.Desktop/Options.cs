@@ -99,6 +99,9 @@ public sealed class Options
     /// <summary>A level data file to play instead of the shipped one, or null.</summary>
     public string? LevelFile { get; private set; }
 
+    /// <summary>The --levels file as a full path (worker processes of --balance may start elsewhere), or null.</summary>
+    public string? LevelFilePath => LevelFile == null ? null : Path.GetFullPath(LevelFile);
+
     /// <summary>The folder for the screen tour's pictures, or null for no tour.</summary>
     public string? Tour { get; private set; }
 

@@ -36,8 +36,7 @@ public static class Program
         // A process that --balance started to play its share of the races, on the level file it was given.
         if (args.Length is 1 or 3 && args[0] == BalanceCommand.WorkerFlag)
         {
-            if (args.Length == 3) ContentLibrary.LevelFile = args[2];
-            return BalanceCommand.RunWorker(Console.In, output, error);
+            return BalanceCommand.RunWorker(args.Length == 3 ? args[2] : null, Console.In, output, error);
         }
         if (!Options.TryParse(args, out var options, out var problem))
         {
@@ -45,7 +44,6 @@ public static class Program
             error.WriteLine("Run tramora --help to see the options.");
             return 2;
         }
-        ContentLibrary.LevelFile = options.LevelFile == null ? null : Path.GetFullPath(options.LevelFile);
         if (options.Help)
         {
             output.WriteLine(Options.HelpText);
@@ -104,6 +102,7 @@ public static class Program
         log.AddSink(new MinimumLevelSink(new ConsoleLogSink(), LogLevel.Warning));
         log.AddSink(logFile);
         var host = new HeadlessHost(1f / 60f, seed: options.Seed ?? 1, dataDirectory, log, offline: options.Offline);
+        ContentLibrary.UseLevelFile(host.Engine, options.LevelFilePath);
         LevelChoice.Choose(host.Engine, options.Level, options.Bonus);
         var stats = new FrameStats();
         var code = RaceRunner.Run(host, options.Races, output, options.Seconds, options.Frames, ticks => stats.Record(ticks, 0));
@@ -114,6 +113,7 @@ public static class Program
     private static int RunHeadless(Options options, string dataDirectory, Log log, TextWriter output, TextWriter error)
     {
         var host = new HeadlessHost(1f / 60f, seed: options.Seed ?? 1, dataDirectory, log, offline: options.Offline);
+        ContentLibrary.UseLevelFile(host.Engine, options.LevelFilePath);
         LevelChoice.Choose(host.Engine, options.Level, options.Bonus);
         SceneSetup.Install(host.Engine);
         GameLaunch.Install(host.Engine, options.Race, options.Autoplay, options.AdDebugger);
@@ -146,6 +146,7 @@ public static class Program
     private static int RunWindow(Options options, string dataDirectory, Log log, TextWriter output, TextWriter error)
     {
         var host = new EngineHost(new EngineHostOptions { Seed = options.Seed ?? System.Random.Shared.Next(), DataDirectory = dataDirectory, Log = log, Offline = options.Offline });
+        ContentLibrary.UseLevelFile(host, options.LevelFilePath);
         LevelChoice.Choose(host, options.Level, options.Bonus);
         SceneSetup.Install(host);
         GameLaunch.Install(host, options.Race, options.Autoplay, options.AdDebugger, options.Tour);
@@ -157,7 +158,7 @@ public static class Program
         // The content is made on workers while the window opens: the UI's typefaces, the level set, the skins, the
         // sounds and the level most likely played first (the one asked for, or where the player got to).
         Ui.UiFonts.PrepareLater();
-        ContentLibrary.PrepareLater(options.Level is { } level ? level - 1 : host.Prefs.GetInt(Tramora.Settings.LevelNumberKey, 0));
+        ContentLibrary.PrepareLater(options.LevelFilePath, options.Level is { } level ? level - 1 : host.Prefs.GetInt(Tramora.Settings.LevelNumberKey, 0));
         using var window = new WindowHost(host, options, log);
         if (!window.Open(error)) return 1;
         window.Run();

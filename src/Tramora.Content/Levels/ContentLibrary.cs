@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tramora.Engine;
@@ -20,25 +21,18 @@ public static class ContentLibrary
     };
 
     // Level templates take the longest to assemble and nothing changes them once built (the game only copies
-    // them), so one build serves every scene of the run; each load still gets its own asset around them.
-    private static Lazy<LevelsScr> _builtLevels = NewBuild(null);
-    private static string? _levelFile;
+    // them), so one build of a level file serves every scene of the run; each load still gets its own asset
+    // around them. Keyed by the file ("" for the shipped levels).
+    private static readonly ConcurrentDictionary<string, Lazy<LevelsScr>> Builds = new();
 
     /// <summary>
-    /// A level data file to play instead of the shipped levels (for level authors), or null for the shipped ones.
-    /// Set before the first game scene; it is read and checked as the shipped file is, and named in every error.
+    /// Makes a game play the levels of this level data file instead of the shipped ones (for level authors), or the
+    /// shipped ones when null. Set before its first game scene; the file is read and checked as the shipped file is,
+    /// and named in every error.
     /// </summary>
-    public static string? LevelFile
-    {
-        get => _levelFile;
-        set
-        {
-            _levelFile = value;
-            _builtLevels = NewBuild(value);
-        }
-    }
+    public static void UseLevelFile(EngineHost host, string? file) => host.System<LevelSource>().File = file;
 
-    private static Lazy<LevelsScr> BuiltLevels => _builtLevels;
+    private static Lazy<LevelsScr> BuiltLevels(string? file) => Builds.GetOrAdd(file ?? "", f => NewBuild(f.Length == 0 ? null : f));
 
     // The skins' templates and pictures are made once as well; each load gets entries of its own around them,
     // since which skins are open is live state.
@@ -54,13 +48,13 @@ public static class ContentLibrary
     /// window run to call before it opens its window. The scene takes what is ready and makes the rest; content
     /// refused on the worker is refused again when the scene loads it.
     /// </summary>
-    public static void PrepareLater(int? levelIndex)
+    public static void PrepareLater(string? levelFile, int? levelIndex)
     {
         ThreadPool.QueueUserWorkItem(_ =>
         {
             try
             {
-                var levels = BuiltLevels.Value;
+                var levels = BuiltLevels(levelFile).Value;
                 _ = ShippedTrains.Value;
                 GameSounds.MakeAllLater();
                 // The countdown's and the coin counter's numbers, written here rather than on the race's first tick.
@@ -82,7 +76,8 @@ public static class ContentLibrary
     public static void Register(EngineHost host)
     {
         var assets = host.Assets;
-        assets.Register("Level", () => new LevelsScr { Levels = BuiltLevels.Value.Levels, BonusLevels = BuiltLevels.Value.BonusLevels });
+        var levels = BuiltLevels(host.ExistingSystem<LevelSource>()?.File);
+        assets.Register("Level", () => new LevelsScr { Levels = levels.Value.Levels, BonusLevels = levels.Value.BonusLevels });
         assets.Register("Trains", () => new TrainsScr
         {
             Trains = ShippedTrains.Value.Skins.Select(t => new Train { Name = t.Name, MainTrainTemplate = t.MainTrainTemplate, SecondTrainTemplate = t.SecondTrainTemplate, Icon = t.Icon, IconLocked = t.IconLocked }).ToArray(),

@@ -19,14 +19,13 @@ public class RandomWalkTests(ITestOutputHelper output) : IDisposable
     private static readonly HashSet<string> Leaves = ["QUIT"];
 
     [Fact]
-    public void Thousands_of_taps_and_holds_keep_every_screen_invariant()
+    public async Task Thousands_of_taps_and_holds_keep_every_screen_invariant()
     {
         // Three walks side by side, each with a game of its own: two in a portrait window, one in a landscape one.
         var walks = new (int Seed, int Steps, int Width, int Height)[] { (11, 1000, 540, 960), (13, 1000, 540, 960), (12, 1000, 800, 600) }
             .Select(w => Task.Run(() => Walk(w.Seed, w.Steps, w.Width, w.Height)))
             .ToArray();
-        Task.WaitAll(walks);
-        foreach (var walk in walks) output.WriteLine(walk.Result);
+        foreach (var summary in await Task.WhenAll(walks)) output.WriteLine(summary);
     }
 
     private static string Walk(int seed, int steps, int width, int height)

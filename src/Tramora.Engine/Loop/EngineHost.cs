@@ -193,9 +193,18 @@ public sealed partial class EngineHost
     /// <summary>Raised after a sweep; the window host hands the memory the drawing let go of back to the system.</summary>
     public event Action? SweptUp;
 
+    /// <summary>
+    /// The runtime setting that turns the sweep off, for a process that steps many games side by side (the test
+    /// runners): there a full blocking collection asked for by one game's level change stops every other game too.
+    /// </summary>
+    public const string SweepSwitch = "Tramora.Engine.SweepUpBetweenLevels";
+
+    private static readonly bool Sweeps = !AppContext.TryGetSwitch(SweepSwitch, out var on) || on;
+
     private void SweepUp()
     {
         _sweepAsked = false;
+        if (!Sweeps) return;
         // Aggressive: besides compacting (the large objects too), the collector hands the memory it no longer needs
         // back to the system now, where it would otherwise keep its free regions and a full allocation budget
         // committed for a race that allocates next to nothing.

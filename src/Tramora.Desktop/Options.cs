@@ -11,6 +11,9 @@ public sealed class Options
     /// <summary>No display is wider or taller than this; the window is fitted to the display it opens on as well.</summary>
     public const int MaxWindowSide = 8192;
 
+    // A second of game time between drawn frames at most, so a thinned run still shows how it goes.
+    public const int MaxDrawEvery = 60;
+
     /// <summary>The scene the UI toolkit's demo canvas runs in.</summary>
     public const string UiDemoSceneName = "ui-demo";
 
@@ -39,6 +42,7 @@ public sealed class Options
         ("--balance-levels", "LIST", "With --balance: play only these levels, for example 3, 1-5, 1-3,7 or B1-B2 (B for bonus levels; a list without them plays none)."),
         ("--ui-demo", null, "Show the UI toolkit's demo canvas instead of the game."),
         ("--fixed-step", null, "With a window: advance the game exactly 1/60 s each drawn frame and draw as fast as the machine can, so a run shows the same frames every time (for tests and recordings; no sound)."),
+        ("--draw-every", "N", "With --fixed-step: draw only every Nth frame (and each frame a picture is taken of, and the last), stepping the game 1/60 s a frame all the same: the same pictures sooner (default 1, every frame)."),
         ("--msaa", "on|off|auto", "Multisample the 3D scene (4 samples a pixel): always, never, or when a test at start finds it cheap enough (the default)."),
         ("--stats", null, "At exit, print the frame figures of the last scene after its first 30 frames: the mean time between frames (and the frame rate), its median and 99th percentile, the engine's and the renderer's own time per frame, the draws and triangles sent a frame (and how many of them drew shadows), and the bytes allocated a frame (and how many of them while drawing); then, on a line of its own, how long after the start of the process the first frame was drawn and the first frame of a 3D scene (with `--race`, the race's first frame). Headless: the engine's time and the bytes."),
         ("--help", null, "Show this list and exit."),
@@ -107,6 +111,9 @@ public sealed class Options
 
     /// <summary>A window that steps the game by a fixed 1/60 s each drawn frame, as fast as it draws.</summary>
     public bool FixedStep { get; private set; }
+
+    /// <summary>With --fixed-step: how many frames are stepped for each one drawn (pictures and the last frame are always drawn).</summary>
+    public int DrawEvery { get; private set; } = 1;
 
     public const int DefaultRaces = 10;
 
@@ -210,6 +217,11 @@ public sealed class Options
             error = "--fixed-step needs a window; a headless run always steps 1/60 s a frame";
             return false;
         }
+        if (options.DrawEvery != 1 && !options.FixedStep)
+        {
+            error = "--draw-every goes with --fixed-step: in real time every frame is drawn";
+            return false;
+        }
         if (options.Headless && options.Tour != null)
         {
             error = "--tour needs a window; leave out --headless";
@@ -274,6 +286,10 @@ public sealed class Options
                 return true;
             case "--help":
                 Help = true;
+                return true;
+            case "--draw-every":
+                if (!Whole(name, value!, 1, out number, out error, MaxDrawEvery)) return false;
+                DrawEvery = number;
                 return true;
             case "--frames":
                 if (!Whole(name, value!, 1, out number, out error)) return false;

@@ -138,6 +138,12 @@ public sealed class WindowHost : IDisposable
                 Audio.Pump();
             }
             var last = closing || _host.QuitRequested || _host.QuitPending || LimitReached();
+            if (!last && SkipsDrawing())
+            {
+                // A thinned fixed-step run: the game has stepped, the window only hears the desktop's events.
+                Raylib.PollInputEvents();
+                continue;
+            }
 
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
@@ -191,6 +197,10 @@ public sealed class WindowHost : IDisposable
     private bool LimitReached() =>
         (_options.Frames is { } frames && _host.Time.FrameCount >= frames)
         || (_options.Seconds is { } seconds && _host.Time.Time >= seconds - 1e-4);
+
+    // With --draw-every N a fixed-step run draws one frame in N, and every frame a picture is asked of.
+    private bool SkipsDrawing() =>
+        _options.DrawEvery > 1 && _host.Time.FrameCount % _options.DrawEvery != 0 && !_host.System<ScreenCaptures>().HasPending;
 
     /// <summary>The game time a drawn frame stands for in a fixed-step window (--fixed-step).</summary>
     public const float FixedStepSeconds = 1f / 60f;

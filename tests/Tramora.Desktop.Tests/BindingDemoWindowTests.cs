@@ -30,8 +30,7 @@ public sealed class BindingDemoWindowTests : IDisposable
             "--scene", "binding-demo", "--seconds", "22", "--screenshot", shot, "--data-dir", _dir);
         try
         {
-            var window = "";
-            DesktopSession.WaitFor(() => (window = desktop.Run("xdotool", "search", "--name", "^Tramora$").Output.Split('\n')[0]) != "", "the demo's window");
+            var window = desktop.WaitForWindow(game, "Tramora");
             DesktopSession.WaitFor(() => Logged(log, "ItemsSourceChanged"), "the board to be built");
 
             // Window pixels of a 540 x 960 window: the board is laid out for 1080 x 1920 at half scale.
@@ -44,6 +43,11 @@ public sealed class BindingDemoWindowTests : IDisposable
             Click(desktop, window, 435, 795);
             Drag(desktop, window, (440, 35), (250, 40));
             desktop.Run("xdotool", "mousemove", "--window", window, "462", "183");
+            // Once the tip has had time to open, the window is closed as a person would, which saves the last
+            // frame; --seconds ends it anyway if the window manager does not pass the close on.
+            DesktopSession.WaitFor(() => Logged(log, "ToolTip Entered"), "the pointer to rest on the help mark");
+            Thread.Sleep(800);
+            desktop.Run("xdotool", "key", "--window", window, "alt+F4");
             Assert.True(game.WaitForExit(60_000), "the demo did not end on its own");
             Assert.Equal(0, game.ExitCode);
         }

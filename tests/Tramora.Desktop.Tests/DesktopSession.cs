@@ -34,11 +34,39 @@ internal sealed class DesktopSession : IDisposable
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = Display;
         var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
+        var said = new System.Text.StringBuilder();
+        _said.AddOrUpdate(process, said);
+        DataReceivedEventHandler keep = (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (said) said.AppendLine(e.Data);
+        };
+        process.OutputDataReceived += keep;
+        process.ErrorDataReceived += keep;
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return process;
+    }
+
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Process, System.Text.StringBuilder> _said = new();
+
+    /// <summary>What a program started here has printed so far, its output and error streams together.</summary>
+    public string Said(Process process)
+    {
+        if (!_said.TryGetValue(process, out var said)) return "";
+        lock (said) return said.ToString();
+    }
+
+    /// <summary>Waits for a started program's window of this name, and says how the program ended if it went first.</summary>
+    public string WaitForWindow(Process process, string name)
+    {
+        var window = "";
+        WaitFor(() =>
+        {
+            if (process.HasExited) throw new InvalidOperationException($"{name} exited with {process.ExitCode} before its window was seen:\n{Said(process)}");
+            return (window = Run("xdotool", "search", "--name", "^" + name + "$").Output.Split('\n')[0]) != "";
+        }, $"the {name} window");
+        return window;
     }
 
     /// <summary>Runs a program on this display to its end.</summary>

@@ -20,8 +20,7 @@ public sealed class MinimiseTests : IDisposable
         using var game = desktop.Start(GameProcess.Dotnet(), Path.Combine(AppContext.BaseDirectory, "tramora.dll"), "--data-dir", _dir, "--seconds", "60");
         try
         {
-            var window = "";
-            DesktopSession.WaitFor(() => (window = desktop.Run("xdotool", "search", "--name", "^Tramora$").Output.Split('\n')[0]) != "", "the game's window");
+            var window = desktop.WaitForWindow(game, "Tramora");
             // Up and running: the notifications made at start are in the log.
             DesktopSession.WaitFor(() => Rescheduled(log) >= 1, "the game to start");
             var atStart = Rescheduled(log);

@@ -60,6 +60,8 @@ public sealed class OptionsTests
     [InlineData("--tour needs a window; leave out --headless", "--headless", "--tour", "shots")]
     [InlineData("--fixed-step needs a window; a headless run always steps 1/60 s a frame", "--headless", "--fixed-step")]
     [InlineData("--tour plays by itself; leave out --race and --autoplay", "--tour", "shots", "--autoplay")]
+    [InlineData("--draw-every goes with --fixed-step: in real time every frame is drawn", "--draw-every", "4")]
+    [InlineData("--draw-every needs a whole number from 1 to 60, not '0'", "--fixed-step", "--draw-every", "0")]
     [InlineData("--use-player-data and --data-dir cannot be used together", "--headless", "--use-player-data", "--data-dir", "/tmp/x")]
     [InlineData("--balance plays its own races without a window; leave out --width", "--balance", "out", "--width", "600")]
     [InlineData("--balance plays its own races without a window; leave out --autoplay", "--autoplay", "--balance", "out")]

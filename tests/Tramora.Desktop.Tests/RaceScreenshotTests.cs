@@ -61,7 +61,8 @@ public static class RaceScreenshotTests
             Directory.CreateDirectory(ShotsDirectory);
             var shot = Path.Combine(ShotsDirectory, moment + ".png");
             if (File.Exists(shot)) File.Delete(shot);
-            string[] args = [.. race, "--fixed-step", "--screenshot", shot, "--data-dir", _dataDir];
+            // Only every tenth frame is drawn on the way to the pictured one, which is the same either way.
+            string[] args = [.. race, "--fixed-step", "--draw-every", "10", "--screenshot", shot, "--data-dir", _dataDir];
 
             // A fixed-step run takes as long as its frames take to draw: on a busy machine far longer than the race.
             var (code, _, error) = GameProcess.RunInWindow(TimeSpan.FromSeconds(300), args);

@@ -15,7 +15,8 @@ public sealed class ScreenTourTests
     [VirtualDisplayFact]
     public void The_tour_pictures_every_screen_in_a_portrait_and_a_landscape_window()
     {
-        // Both windows at once, each stepped 1/60 s a drawn frame: the same frames every run, as fast as they draw.
+        // Both windows at once, each stepped 1/60 s a frame and drawing one frame in eight and every pictured one:
+        // the same pictures as a window drawing every frame, as fast as they draw.
         var tours = new[] { (540, 960), (800, 600) }.Select(size => Task.Run(() => Tour(size.Item1, size.Item2))).ToArray();
         Task.WaitAll(tours);
         foreach (var (folder, width, height, code, error) in tours.Select(t => t.Result))
@@ -36,7 +37,7 @@ public sealed class ScreenTourTests
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         // The last level's first crossing cannot be driven through blind: the tour's crash happens there.
         var (code, _, error) = GameProcess.RunInWindow(TimeSpan.FromSeconds(400),
-            "--tour", folder, "--fixed-step", "--level", "9", "--width", width.ToString(), "--height", height.ToString());
+            "--tour", folder, "--fixed-step", "--draw-every", "8", "--level", "9", "--width", width.ToString(), "--height", height.ToString());
         return (folder, width, height, code, error);
     }
 }

@@ -17,6 +17,9 @@ public sealed class ScreenCaptures : EngineSystem
         _pending.Enqueue(path);
     }
 
+    /// <summary>Whether a picture waits to be taken: a window that draws only some frames draws this one.</summary>
+    public bool HasPending => _pending.Count > 0;
+
     /// <summary>The window takes one request after drawing a frame.</summary>
     public bool TryTake(out string path) => _pending.TryDequeue(out path!);
 }

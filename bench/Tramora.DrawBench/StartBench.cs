@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Raylib_cs;
+
+namespace Tramora.DrawBench;
+
+/// <summary>
+/// How soon the game shows its first frame against a bare raylib window of the same size and flags, each started
+/// as a fresh process, in turns: the game's loading screen (target: within 1.5 times the bare window's median)
+/// and, with --race, the race's first frame (target: under 1 s). Times run from the start of each process to the
+/// end of its first frame drawn, as the game's --stats line gives them.
+/// </summary>
+public static partial class StartBench
+{
+    public const string BareWindowCommand = "bare-window";
+
+    private const int Rounds = 9;
+    private const double RatioTarget = 1.5;
+    private const double RaceTarget = 1000;
+
+    [GeneratedRegex(@"first frame drawn (\d+) ms after the start; first frame of a 3D scene (\d+) ms")]
+    private static partial Regex StatsLine();
+
+    [GeneratedRegex(@"bare first frame (\d+) ms")]
+    private static partial Regex BareLine();
+
+    public static int Run()
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "tramora.dll");
+        var self = Path.Combine(AppContext.BaseDirectory, "Tramora.DrawBench.dll");
+        var (bare, first, race) = (new List<double>(), new List<double>(), new List<double>());
+        Console.WriteLine($"start: {Rounds} rounds of a bare window, the game's first frame and --race's first race frame, 540 x 960");
+        for (var round = 0; round < Rounds; round++)
+        {
+            bare.Add(Millis(Launch(self, BareWindowCommand), BareLine(), 1));
+            first.Add(Millis(Launch(game, "--frames", "1", "--stats", "--offline", "--data-dir", Temporary()), StatsLine(), 1));
+            race.Add(Millis(Launch(game, "--race", "--frames", "60", "--stats", "--offline", "--data-dir", Temporary()), StatsLine(), 2));
+            Console.WriteLine($"round {round + 1}: bare {bare[^1]:0} ms, game {first[^1]:0} ms, --race {race[^1]:0} ms");
+        }
+        var ratio = Median(first) / Median(bare);
+        var raceMedian = Median(race);
+        Console.WriteLine($"median: bare window {Median(bare):0} ms, game's first frame {Median(first):0} ms ({ratio:0.00} x; target {RatioTarget} x), "
+            + $"--race's first race frame {raceMedian:0} ms (target under {RaceTarget:0})");
+        var met = ratio <= RatioTarget && raceMedian < RaceTarget;
+        Console.WriteLine(met ? "targets met" : "target missed");
+        return met ? 0 : 1;
+    }
+
+    /// <summary>The bare window: opened as the game opens its own, one cleared frame, the time printed.</summary>
+    public static int BareWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(540, 960, "Tramora start bench");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.SkyBlue);
+        Raylib.EndDrawing();
+        using var process = Process.GetCurrentProcess();
+        Console.WriteLine($"bare first frame {(DateTime.Now - process.StartTime).TotalMilliseconds:0} ms after the start");
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static string Temporary() => Directory.CreateTempSubdirectory("tramora-start-").FullName;
+
+    private static string Launch(string dll, params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(dll)} {string.Join(' ', args)} exited with {process.ExitCode}: {error.Result}");
+        return output + error.Result;
+    }
+
+    private static double Millis(string output, Regex line, int group)
+    {
+        var match = line.Match(output);
+        if (!match.Success) throw new InvalidOperationException($"no start time in the output:\n{output}");
+        return double.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture);
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) * 0.5;
+    }
+}

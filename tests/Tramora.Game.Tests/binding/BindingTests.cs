@@ -232,10 +232,17 @@ public sealed class BindingTests
         binding.ConverterName.Value = Join;
         for (var i = 0; i < 1000; i++) binding.Update();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10000; i++) binding.Update();
+        // The best of three rounds: a round can catch the runtime swapping in a method's optimised code (late on a
+        // busy machine), while an update that allocates does so in every round.
+        var least = long.MaxValue;
+        for (var round = 0; round < 3 && least > 0; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 10000; i++) binding.Update();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
         Assert.Equal("1.5+0", label.Text);
     }
 }

@@ -155,9 +155,11 @@ public static class Program
             error.WriteLine($"tramora: {problem}");
             return 2;
         }
-        // The content is made on workers while the window opens: the UI's typefaces, the level set, the skins, the
-        // sounds and the level most likely played first (the one asked for, or where the player got to).
+        // The content is made on workers while the window opens: the UI's typefaces, the first scene's settings,
+        // the level set, the skins, the sounds and the level most likely played first (the one asked for, or where
+        // the player got to).
         Ui.UiFonts.PrepareLater();
+        host.System<StartupSettings>().ReadAhead();
         ContentLibrary.PrepareLater(options.LevelFilePath, options.Level is { } level ? level - 1 : host.Prefs.GetInt(Tramora.Settings.LevelNumberKey, 0));
         using var window = new WindowHost(host, options, log);
         if (!window.Open(error)) return 1;

@@ -67,7 +67,7 @@ public static class LoadingScene
     private static void EnsureConfigLoader(EngineHost host)
     {
         if (host.FindComponent<Brakmoor.ConfigLoader>() != null) return;
-        var server = Brakmoor.Utils.ConfigServerSettings.Load(Path.Combine(AppContext.BaseDirectory, ConfigServerFile), host.DataDirectory, host.Log);
+        var server = host.System<StartupSettings>().ConfigServer();
         var obj = host.CreateObject("ConfigLoader");
         obj.SurvivesSceneChange = true;
         var loader = obj.AddComponent<Brakmoor.ConfigLoader>();

@@ -18,7 +18,7 @@ public static class Adverts
         if (existing != null && !existing.IsDestroyed) return;
 
         var sdk = host.System<AdMediationSdk>();
-        var settings = AdSettings.Load(Path.Combine(AppContext.BaseDirectory, DefaultsFile), host.DataDirectory, host.Log);
+        var settings = host.System<StartupSettings>().Ads();
         sdk.Settings = settings;
 
         host.MakeCurrent();

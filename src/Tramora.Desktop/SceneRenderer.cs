@@ -64,6 +64,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Shifts the whole 3D picture by this many pixels (right and up) this frame: the vibration's shake.</summary>
     public Vector2 ViewShift { get; set; }
 
+    /// <summary>True once <see cref="Load"/> has compiled the scene's shaders; until then no 3D scene is drawn.</summary>
+    public bool IsLoaded => _programs != null;
+
     /// <summary>Needs the window to be open.</summary>
     public void Load(Log log)
     {

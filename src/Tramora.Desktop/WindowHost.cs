@@ -79,7 +79,6 @@ public sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(270, 480);
         ApplyFrameRate();
         _multisampling.Open();
-        Renderer.Load(_log);
         // The UI is measured and drawn with the same fonts, so layout matches what is on screen.
         _fonts = new UiFonts();
         _uiPainter = new UiPainter(_fonts, _textures);
@@ -145,6 +144,9 @@ public sealed class WindowHost : IDisposable
                 continue;
             }
 
+            // The scene's shaders are compiled once the first frame is on screen, as a loading screen draws no 3D,
+            // or before it when that frame is already of a 3D scene.
+            if (!Renderer.IsLoaded && (FirstFrameMilliseconds > 0 || _host.System<RenderWorld>().MainCamera != null)) Renderer.Load(_log);
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             _multisampling.BeginScene();

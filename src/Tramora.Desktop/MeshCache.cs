@@ -49,6 +49,16 @@ internal sealed unsafe class MeshCache : IDisposable
     /// <summary>Uploads a mesh the scene holds before it is first drawn, and keeps it while it is held.</summary>
     public void Keep(EngineMesh mesh) => Find(mesh).KeptIn = _keeping;
 
+    /// <summary>
+    /// Keeps a mesh that nothing but the card reads once it is there (the gathered scenery and the laid shadows,
+    /// as big as the level's own meshes and made anew with each level): its arrays in our memory go once it is sent.
+    /// </summary>
+    public void KeepOnCardOnly(EngineMesh mesh)
+    {
+        Keep(mesh);
+        mesh.LetGoOfArrays();
+    }
+
     public ReadOnlySpan<GpuMesh> Get(EngineMesh mesh) => Find(mesh).Parts;
 
     private Entry Find(EngineMesh mesh)
@@ -74,6 +84,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private GpuMesh[] Upload(EngineMesh mesh, bool dynamic)
     {
+        if (mesh.ArraysLetGo) throw new InvalidOperationException($"Mesh '{mesh.Name}' let go of its arrays once on the card and was let go of there too; it cannot be sent again.");
         UploadsThisFrame++;
         if (mesh.Vertices.Length <= MaxPartVertices)
         {

@@ -164,14 +164,14 @@ public sealed class SceneRenderer : IDisposable
     private void KeepStaticBatches(RenderWorld world)
     {
         _batchesPreparedFor = world.StaticBatchesVersion;
-        for (var i = 0; i < world.StaticBatchCount; i++) _meshes.Keep(world.StaticBatch(i));
+        for (var i = 0; i < world.StaticBatchCount; i++) _meshes.KeepOnCardOnly(world.StaticBatch(i));
     }
 
     // The still shadows are laid when a level comes in; all of them go to the graphics card then, with the level.
     private void KeepGroundShadows(RenderWorld world)
     {
         _groundPreparedFor = world.GroundShadowsVersion;
-        for (var i = 0; i < world.GroundShadowCount; i++) _meshes.Keep(world.GroundShadow(i));
+        for (var i = 0; i < world.GroundShadowCount; i++) _meshes.KeepOnCardOnly(world.GroundShadow(i));
     }
 
     private void Begin3D(RenderWorld world, Camera camera)

@@ -1,4 +1,3 @@
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Tramora.Engine;
@@ -77,14 +76,51 @@ internal static class ClipEventCaller
         return null;
     }
 
+    // Bound as a plain delegate to the method rather than compiled from an expression: the expression compiler
+    // is a library of its own, megabytes of it brought into memory the first time any clip calls an operation.
     private static Action<Component, string?, float> Compile(MethodInfo method)
     {
-        var target = Expression.Parameter(typeof(Component), "target");
-        var text = Expression.Parameter(typeof(string), "text");
-        var number = Expression.Parameter(typeof(float), "number");
         var parameters = method.GetParameters();
-        Expression[] args = parameters.Length == 0 ? [] : [parameters[0].ParameterType == typeof(string) ? text : number];
-        var call = Expression.Call(Expression.Convert(target, method.DeclaringType!), method, args);
-        return Expression.Lambda<Action<Component, string?, float>>(call, target, text, number).Compile();
+        var kind = parameters.Length == 0 ? "Plain" : parameters[0].ParameterType == typeof(string) ? "WithText" : "WithNumber";
+        var returns = method.ReturnType != typeof(void);
+        var binder = typeof(ClipEventCaller).GetMethod(kind + (returns ? "Returning" : ""), BindingFlags.NonPublic | BindingFlags.Static)!;
+        var bound = returns ? binder.MakeGenericMethod(method.DeclaringType!, method.ReturnType) : binder.MakeGenericMethod(method.DeclaringType!);
+        return (Action<Component, string?, float>)bound.Invoke(null, [method])!;
+    }
+
+    private static Action<Component, string?, float> Plain<T>(MethodInfo method)
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return (c, _, _) => call((T)(object)c);
+    }
+
+    private static Action<Component, string?, float> WithText<T>(MethodInfo method)
+    {
+        var call = method.CreateDelegate<Action<T, string?>>();
+        return (c, text, _) => call((T)(object)c, text);
+    }
+
+    private static Action<Component, string?, float> WithNumber<T>(MethodInfo method)
+    {
+        var call = method.CreateDelegate<Action<T, float>>();
+        return (c, _, number) => call((T)(object)c, number);
+    }
+
+    private static Action<Component, string?, float> PlainReturning<T, TResult>(MethodInfo method)
+    {
+        var call = method.CreateDelegate<Func<T, TResult>>();
+        return (c, _, _) => call((T)(object)c);
+    }
+
+    private static Action<Component, string?, float> WithTextReturning<T, TResult>(MethodInfo method)
+    {
+        var call = method.CreateDelegate<Func<T, string?, TResult>>();
+        return (c, text, _) => call((T)(object)c, text);
+    }
+
+    private static Action<Component, string?, float> WithNumberReturning<T, TResult>(MethodInfo method)
+    {
+        var call = method.CreateDelegate<Func<T, float, TResult>>();
+        return (c, _, number) => call((T)(object)c, number);
     }
 }

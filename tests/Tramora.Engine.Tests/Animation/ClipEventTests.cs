@@ -17,6 +17,21 @@ public sealed class ClipEventTests
         public void Shot(float strength) => Calls.Add($"Shot:{strength}");
 
         public void Explode() => throw new InvalidOperationException("boom");
+
+        // Operations that hand something back: the event drops it.
+        public int Count() => Calls.Count;
+
+        public string Tag(string what)
+        {
+            Calls.Add($"Tag:{what}");
+            return what;
+        }
+
+        public bool Lift(float height)
+        {
+            Calls.Add($"Lift:{height}");
+            return true;
+        }
     }
 
     private sealed class Listener : Component
@@ -55,6 +70,18 @@ public sealed class ClipEventTests
         for (var i = 0; i < 12; i++) rig.Machine.Update(0.125f);
 
         Assert.Equal(["Hit", "Shot:2.5"], recorder.Calls);
+    }
+
+    [Fact]
+    public void Operations_that_return_a_value_are_called_with_their_argument_and_the_value_is_dropped()
+    {
+        var clip = new Clip("Returning", 1f).Event(0.1f, "Count").Event(0.2f, "Tag", "roof").Event(0.3f, "Lift", 1.5f);
+        var (rig, recorder) = Make(clip);
+
+        rig.Machine.Update(0.5f);
+
+        Assert.Equal(["Tag:roof", "Lift:1.5"], recorder.Calls);
+        Assert.DoesNotContain(rig.Lines.Lines, l => l.Level >= LogLevel.Warning);
     }
 
     [Fact]

@@ -100,4 +100,22 @@ public sealed class MeshTests
     {
         Assert.Throws<ArgumentException>(() => new Mesh("bad", new Vector3[3], new Vector3[3], new[] { 0, 1, 3 }));
     }
+
+    [Fact]
+    public void A_mesh_that_let_go_of_its_arrays_keeps_what_the_view_and_the_drawer_read_and_refuses_to_change()
+    {
+        var box = Meshes.Box;
+        var mesh = new Mesh("square", box.Vertices.ToArray(), box.Normals.ToArray(), box.Indices.ToArray()) { VertexColors = new Color[box.Vertices.Length] };
+
+        mesh.LetGoOfArrays();
+        mesh.LetGoOfArrays();
+
+        Assert.True(mesh.ArraysLetGo);
+        Assert.Empty(mesh.Vertices);
+        Assert.Empty(mesh.Indices);
+        Assert.Null(mesh.VertexColors);
+        Assert.Equal(box.TriangleCount, mesh.TriangleCount);
+        Assert.Equal((box.BoundsMin, box.BoundsMax, 0), (mesh.BoundsMin, mesh.BoundsMax, mesh.Version));
+        Assert.Throws<InvalidOperationException>(mesh.MarkChanged);
+    }
 }

@@ -45,6 +45,9 @@ public sealed class WindowHost : IDisposable
     // Set when the engine swept up after a level was replaced, for the drawing to let go of it too.
     private bool _swept;
 
+    // The native calls bound on a worker once the first frame is on screen.
+    private Task? _boundAhead;
+
     public AudioOutput Audio { get; }
 
     // The scene the frame figures are being gathered for.
@@ -158,7 +161,11 @@ public sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
             var drawn = new DrawnFrame(Renderer.DrawCalls, Renderer.Triangles, Renderer.ShadowTriangles, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, Renderer.Uploads);
             Stats.Record(engineTicks, Renderer.LastFrameTicks, Renderer.LastDriverTicks, drawn, final: last);
-            if (FirstFrameMilliseconds == 0) FirstFrameMilliseconds = SinceStart();
+            if (FirstFrameMilliseconds == 0)
+            {
+                FirstFrameMilliseconds = SinceStart();
+                _boundAhead = NativeCalls.BindAhead();
+            }
             if (FirstSceneFrameMilliseconds == 0 && drawn.Triangles > 0) FirstSceneFrameMilliseconds = SinceStart();
             if (_swept)
             {
@@ -232,6 +239,7 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _boundAhead?.Wait();
         Audio.Dispose();
         if (!Raylib.IsWindowReady()) return;
         // Everything on the graphics card goes before the window does, or closing it crashes.

@@ -158,10 +158,10 @@ public static class Program
         // The content is made on workers while the window opens: the UI's typefaces, the first scene's settings,
         // the level set, the skins, the sounds and the level most likely played first (the one asked for, or where
         // the player got to).
-        Ui.UiFonts.PrepareLater();
+        var fonts = Ui.UiFonts.PrepareLater();
         host.System<StartupSettings>().ReadAhead();
         ContentLibrary.PrepareLater(options.LevelFilePath, options.Level is { } level ? level - 1 : host.Prefs.GetInt(Tramora.Settings.LevelNumberKey, 0));
-        using var window = new WindowHost(host, options, log);
+        using var window = new WindowHost(host, options, log) { Fonts = fonts };
         if (!window.Open(error)) return 1;
         window.Run();
         if (options.Stats)

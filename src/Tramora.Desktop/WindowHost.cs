@@ -55,6 +55,9 @@ public sealed class WindowHost : IDisposable
 
     public FrameStats Stats { get; } = new();
 
+    /// <summary>The UI's typefaces, rasterised ahead while the window opens; null to rasterise them when it is open.</summary>
+    public UiFonts.PreparedFaces? Fonts { get; init; }
+
     /// <summary>Drawn over the scene every frame, at the window's size: where the UI canvas goes.</summary>
     public IOverlayPainter? Overlay { get; set; }
 
@@ -83,7 +86,7 @@ public sealed class WindowHost : IDisposable
         ApplyFrameRate();
         _multisampling.Open();
         // The UI is measured and drawn with the same fonts, so layout matches what is on screen.
-        _fonts = new UiFonts();
+        _fonts = new UiFonts(Fonts);
         _uiPainter = new UiPainter(_fonts, _textures);
         _host.System<UiSystem>().TextMeasurer = new RaylibTextMeasurer(_fonts);
         Overlay ??= new UiOverlay(_uiPainter);

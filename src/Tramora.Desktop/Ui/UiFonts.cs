@@ -21,10 +21,9 @@ public sealed unsafe class UiFonts : IDisposable
     private const int GlyphPadding = 4;
 
     private static readonly string[] Patterns = { "DejaVu Sans", "DejaVu Sans:bold", "DejaVu Sans:italic", "DejaVu Sans:bold:italic" };
-    private static Task<Rasterised?[]>? _prepared;
 
     // A face's glyphs and atlas made in memory, not yet on the graphics card.
-    private sealed class Rasterised(GlyphInfo* glyphs, Rectangle* recs, RlImage atlas, int count)
+    internal sealed class Rasterised(GlyphInfo* glyphs, Rectangle* recs, RlImage atlas, int count)
     {
         public readonly GlyphInfo* Glyphs = glyphs;
         public readonly Rectangle* Recs = recs;
@@ -39,12 +38,21 @@ public sealed unsafe class UiFonts : IDisposable
     private readonly Dictionary<string, Dictionary<int, float>> _customAdvances = new();
     private readonly int[] _codepoints = Codepoints();
 
-    public UiFonts()
+    /// <summary>The four faces being found and rasterised on workers (<see cref="PrepareLater"/>), for one <see cref="UiFonts"/> to take.</summary>
+    public sealed class PreparedFaces
     {
-        var prepared = Interlocked.Exchange(ref _prepared, null)?.Result;
+        internal PreparedFaces(Task<Rasterised?[]> faces) => Faces = faces;
+
+        internal Task<Rasterised?[]> Faces { get; }
+    }
+
+    /// <param name="prepared">Faces rasterised ahead, waited for if still in the making; null to find and rasterise them here.</param>
+    public UiFonts(PreparedFaces? prepared = null)
+    {
+        var faces = prepared?.Faces.Result;
         for (var i = 0; i < 4; i++)
         {
-            if (prepared != null) _owned[i] = prepared[i] is { } made && TryFinish(made, out _styles[i]);
+            if (faces != null) _owned[i] = faces[i] is { } made && TryFinish(made, out _styles[i]);
             else _owned[i] = FindFile(Patterns[i]) is { } file && TryLoad(file, out _styles[i]);
             if (!_owned[i]) _styles[i] = i == 0 || !_owned[0] ? Raylib.GetFontDefault() : _styles[0];
             _advances[i] = Advances(_styles[i]);
@@ -52,10 +60,10 @@ public sealed unsafe class UiFonts : IDisposable
     }
 
     /// <summary>
-    /// Finds the four faces and rasterises them on workers, for a window run to call before it opens its window;
-    /// the next <see cref="UiFonts"/> made takes them, waiting for any still in the making.
+    /// Finds the four faces and rasterises them on workers, for a window run to call before it opens its window
+    /// and hand to the <see cref="UiFonts"/> it makes then.
     /// </summary>
-    public static void PrepareLater()
+    public static PreparedFaces PrepareLater()
     {
         var codepoints = Codepoints();
         var faces = new Task<Rasterised?>[Patterns.Length];
@@ -64,7 +72,7 @@ public sealed unsafe class UiFonts : IDisposable
             var pattern = Patterns[i];
             faces[i] = Task.Run(() => FindFile(pattern) is { } file ? Rasterise(file, codepoints) : null);
         }
-        Interlocked.Exchange(ref _prepared, Task.WhenAll(faces));
+        return new PreparedFaces(Task.WhenAll(faces));
     }
 
     // What raylib's own loading does before the atlas goes to the graphics card, and needs no window.

@@ -26,8 +26,19 @@ public sealed class MinimiseTests : IDisposable
             var atStart = Rescheduled(log);
             File.Delete(Path.Combine(_dir, "prefs.json"));
 
-            desktop.Run("xdotool", "windowminimize", window);
-            DesktopSession.WaitFor(() => Rescheduled(log) == atStart + 1, "the pause to make the notifications again", seconds: 10);
+            // Asked again every two seconds: on a busy machine the window manager may not have taken the window
+            // in yet when the first request comes, and lets it pass.
+            var asked = DateTime.MinValue;
+            DesktopSession.WaitFor(() =>
+            {
+                if (DateTime.UtcNow - asked > TimeSpan.FromSeconds(2))
+                {
+                    desktop.Run("xdotool", "windowminimize", window);
+                    asked = DateTime.UtcNow;
+                }
+                return Rescheduled(log) >= atStart + 1;
+            }, "the pause to make the notifications again", seconds: 10);
+            Assert.Equal(atStart + 1, Rescheduled(log));
             DesktopSession.WaitFor(() => File.Exists(Path.Combine(_dir, "prefs.json")), "the pause to save the preferences", seconds: 10);
             // Hidden, the loop only waits: a few CPU ticks a second, not a frame loop's hundreds.
             var ticks = CpuTicks(game);

@@ -145,25 +145,27 @@ public static class Program
 
     private static int RunWindow(Options options, string dataDirectory, Log log, TextWriter output, TextWriter error)
     {
-        var host = new EngineHost(new EngineHostOptions { Seed = options.Seed ?? System.Random.Shared.Next(), DataDirectory = dataDirectory, Log = log, Offline = options.Offline });
-        ContentLibrary.UseLevelFile(host, options.LevelFilePath);
-        LevelChoice.Choose(host, options.Level, options.Bonus);
-        SceneSetup.Install(host);
-        GameLaunch.Install(host, options.Race, options.Autoplay, options.AdDebugger, options.Tour);
-        if (!SceneSetup.Start(host, SceneSetup.StartScene(options), out var problem))
+        StartupProfile.Begin(dataDirectory);
+        var fonts = Ui.UiFonts.PrepareLater();
+        // Opening the window is mostly waiting on the display and the graphics driver, so the game is made on a
+        // worker meanwhile. A scene asked for by name is looked up before the window opens, so a mistyped name
+        // opens none.
+        var making = Task.Run(() => MakeWindowGame(options, dataDirectory, log));
+        if (options.Scene != null) Task.WaitAny(making);
+        using var window = new WindowHost(options, log) { Fonts = fonts };
+        var opened = window.Open(error);
+        var (host, problem) = making.GetAwaiter().GetResult();
+        if (host == null)
         {
             error.WriteLine($"tramora: {problem}");
             return 2;
         }
-        // The content is made on workers while the window opens: the UI's typefaces, the first scene's settings,
-        // the level set, the skins, the sounds and the level most likely played first (the one asked for, or where
-        // the player got to).
-        var fonts = Ui.UiFonts.PrepareLater();
-        host.System<StartupSettings>().ReadAhead();
-        ContentLibrary.PrepareLater(options.LevelFilePath, options.Level is { } level ? level - 1 : host.Prefs.GetInt(Tramora.Settings.LevelNumberKey, 0));
-        using var window = new WindowHost(host, options, log) { Fonts = fonts };
-        if (!window.Open(error)) return 1;
-        window.Run();
+        if (!opened)
+        {
+            host.Quit();
+            return 1;
+        }
+        window.Run(host);
         if (options.Stats)
         {
             output.WriteLine(window.Stats.Summary(window: true));
@@ -171,5 +173,24 @@ public static class Program
                 window.FirstFrameMilliseconds, window.FirstSceneFrameMilliseconds));
         }
         return 0;
+    }
+
+    // The game of a window run with its first scene queued, and what that scene will want started on workers:
+    // its settings files, the level set, the skins, the sounds and the level most likely played first (the one
+    // asked for, or where the player got to). The loading screen's services that read files start here too, so
+    // its first frame does not wait on them. Null with the reason when the scene asked for is not one.
+    private static (EngineHost? Host, string Problem) MakeWindowGame(Options options, string dataDirectory, Log log)
+    {
+        var host = new EngineHost(new EngineHostOptions { Seed = options.Seed ?? System.Random.Shared.Next(), DataDirectory = dataDirectory, Log = log, Offline = options.Offline });
+        ContentLibrary.UseLevelFile(host, options.LevelFilePath);
+        LevelChoice.Choose(host, options.Level, options.Bonus);
+        SceneSetup.Install(host);
+        GameLaunch.Install(host, options.Race, options.Autoplay, options.AdDebugger, options.Tour);
+        var scene = SceneSetup.StartScene(options);
+        if (!SceneSetup.Start(host, scene, out var problem)) return (null, problem);
+        host.System<StartupSettings>().ReadAhead();
+        if (scene == null) LoadingScene.StartServices(host);
+        ContentLibrary.PrepareLater(options.LevelFilePath, options.Level is { } level ? level - 1 : host.Prefs.GetInt(Tramora.Settings.LevelNumberKey, 0));
+        return (host, "");
     }
 }

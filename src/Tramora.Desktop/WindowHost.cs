@@ -17,7 +17,8 @@ public sealed class WindowHost : IDisposable
 {
     public const string NoDisplayMessage = "No display found; run with --headless, or under xvfb-run -a";
 
-    private readonly EngineHost _host;
+    // The game this window shows; given to Run, as it is made while the window opens.
+    private EngineHost _host = null!;
     private readonly Options _options;
     private readonly Log _log;
     private readonly InputPump _input = new();
@@ -28,16 +29,14 @@ public sealed class WindowHost : IDisposable
     private UiPainter? _uiPainter;
     private int _appliedFrameRate = int.MinValue;
 
-    public WindowHost(EngineHost host, Options options, Log log)
+    public WindowHost(Options options, Log log)
     {
-        _host = host;
         _options = options;
         _log = log;
         _textures = new TextureCache(log);
         Renderer = new SceneRenderer(_textures);
         Audio = new AudioOutput(log);
         _multisampling = new SceneMultisampling(options.Msaa, log);
-        host.SweptUp += () => _swept = true;
     }
 
     public SceneRenderer Renderer { get; }
@@ -61,7 +60,10 @@ public sealed class WindowHost : IDisposable
     /// <summary>Drawn over the scene every frame, at the window's size: where the UI canvas goes.</summary>
     public IOverlayPainter? Overlay { get; set; }
 
-    /// <summary>Opens the window; false (with the reason told) when there is no display to open it on.</summary>
+    /// <summary>
+    /// Opens the window with its typefaces and painters, before there is a game to show in it; false (with the
+    /// reason told) when there is no display to open it on.
+    /// </summary>
     public bool Open(TextWriter error)
     {
         RaylibLog.Install(_log);
@@ -83,18 +85,26 @@ public sealed class WindowHost : IDisposable
         // Escape belongs to the game (back, pause), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
-        ApplyFrameRate();
         _multisampling.Open();
-        // The UI is measured and drawn with the same fonts, so layout matches what is on screen.
         _fonts = new UiFonts(Fonts);
         _uiPainter = new UiPainter(_fonts, _textures);
-        _host.System<UiSystem>().TextMeasurer = new RaylibTextMeasurer(_fonts);
         Overlay ??= new UiOverlay(_uiPainter);
-        Audio.Mix = _host.System<AudioSystem>().Mix;
         // A fixed-step window runs faster than real time, which no sound card keeps up with.
         if (!_options.FixedStep) Audio.Open();
-        _host.System<VibrationBridge>().Pulsed += _shake.Pulse;
         return true;
+    }
+
+    // The game meets the window: its UI is measured with the fonts it is drawn with, so layout matches what is
+    // on screen; its sounds go to the sound card; its vibration shakes the view.
+    private void Attach(EngineHost host)
+    {
+        _host = host;
+        host.MakeCurrent();
+        host.SweptUp += () => _swept = true;
+        host.System<UiSystem>().TextMeasurer = new RaylibTextMeasurer(_fonts!);
+        Audio.Mix = host.System<AudioSystem>().Mix;
+        host.System<VibrationBridge>().Pulsed += _shake.Pulse;
+        ApplyFrameRate();
     }
 
     private const int FirstSide = 2048;
@@ -111,9 +121,10 @@ public sealed class WindowHost : IDisposable
         if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
     }
 
-    /// <summary>Runs frames until the game quits, the window is closed or the --frames/--seconds limit is reached.</summary>
-    public void Run()
+    /// <summary>Runs the game's frames in the open window until it quits, the window is closed or the --frames/--seconds limit is reached.</summary>
+    public void Run(EngineHost host)
     {
+        Attach(host);
         while (true)
         {
             // The window's close button: this frame is not run, the game quits after the loop.

@@ -12,11 +12,21 @@ namespace Tramora.Content;
 /// </summary>
 public static class DeviceServices
 {
-    public static void Ensure(EngineHost host)
+    /// <summary>
+    /// The plugin bridge's classes and the notification package alone, which reads its schedule as it starts: a
+    /// window run starts them on a worker while its window opens, so the first frame does not wait on the file
+    /// and its reading. Starting them again does nothing.
+    /// </summary>
+    public static void StartSystems(EngineHost host)
     {
-        if (host.HasSystem<LocalNotificationSystem>()) return;
         host.System<DevicePluginSystem>();
         host.System<LocalNotificationSystem>();
+    }
+
+    public static void Ensure(EngineHost host)
+    {
+        if (host.FindComponent<SetupNotifications>(includeInactive: true) != null) return;
+        StartSystems(host);
 
         var obj = host.CreateObject("Notifications");
         obj.SurvivesSceneChange = true;

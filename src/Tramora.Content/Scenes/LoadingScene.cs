@@ -21,9 +21,20 @@ public static class LoadingScene
         if (host.Scenes.IndexOf(GameScene.SceneName) < 0) GameScene.Register(host);
     }
 
-    public static void Build(EngineHost host)
+    /// <summary>
+    /// What the first scene binds and starts before it is built that reads files (the publishing layer's binding,
+    /// which takes back the preferences journal, and the device services' notification schedule): a window run
+    /// has it done on a worker while its window opens; building the scene does what is not yet done.
+    /// </summary>
+    public static void StartServices(EngineHost host)
     {
         Brakmoor.Utils.ServicesHost.Bind(host);
+        DeviceServices.StartSystems(host);
+    }
+
+    public static void Build(EngineHost host)
+    {
+        StartServices(host);
         Adverts.Ensure(host);
         EnsureConfigLoader(host);
         DeviceServices.Ensure(host);

@@ -50,13 +50,37 @@ public static class Program
             return 0;
         }
         if (options.Balance != null) return BalanceCommand.Run(options, output, error);
-        if (!options.Headless && !Display.IsAvailable(environment))
+        if (!options.Headless)
         {
-            error.WriteLine(WindowHost.NoDisplayMessage);
-            return 1;
+            if (!Display.IsAvailable(environment))
+            {
+                error.WriteLine(WindowHost.NoDisplayMessage);
+                return 1;
+            }
+            return WindowRun.Run(options, output, error, environment);
         }
 
-        string dataDirectory;
+        if (!TryOpenDataDirectory(options, environment, output, error, out var dataDirectory)) return 1;
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink());
+        using var logFile = new FileLogSink(Path.Combine(dataDirectory, LogFileName));
+        log.AddSink(logFile);
+        try
+        {
+            // Many autoplayed races as fast as the machine allows, one line each: the race core measured without a screen.
+            return options.Autoplay
+                ? RunAutoplay(options, dataDirectory, logFile, output)
+                : RunHeadless(options, dataDirectory, log, output, error);
+        }
+        finally
+        {
+            log.RemoveSink(logFile);
+        }
+    }
+
+    /// <summary>Makes the run's data directory (or a fresh temporary one, said on the output); false with the reason written when it cannot.</summary>
+    internal static bool TryOpenDataDirectory(Options options, Func<string, string?> environment, TextWriter output, TextWriter error, out string dataDirectory)
+    {
         try
         {
             if (options.UsesTemporaryData)
@@ -69,29 +93,14 @@ public static class Program
                 dataDirectory = options.ResolveDataDirectory(environment);
                 PrivateFiles.CreateDirectory(dataDirectory);
             }
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             var where = options.UsesTemporaryData ? "a temporary data directory" : $"the data directory {options.ResolveDataDirectory(environment)}";
             error.WriteLine($"tramora: cannot use {where}: {e.Message}");
-            return 1;
-        }
-
-        var log = new Log();
-        log.AddSink(new ConsoleLogSink());
-        using var logFile = new FileLogSink(Path.Combine(dataDirectory, LogFileName));
-        log.AddSink(logFile);
-        try
-        {
-            // Many autoplayed races as fast as the machine allows, one line each: the race core measured without a screen.
-            if (options.Autoplay && options.Headless) return RunAutoplay(options, dataDirectory, logFile, output);
-            return options.Headless
-                ? RunHeadless(options, dataDirectory, log, output, error)
-                : RunWindow(options, dataDirectory, log, output, error);
-        }
-        finally
-        {
-            log.RemoveSink(logFile);
+            dataDirectory = "";
+            return false;
         }
     }
 
@@ -141,56 +150,5 @@ public static class Program
         }
         if (options.Stats) output.WriteLine(runner.Stats.Summary(window: false));
         return 0;
-    }
-
-    private static int RunWindow(Options options, string dataDirectory, Log log, TextWriter output, TextWriter error)
-    {
-        StartupProfile.Begin(dataDirectory);
-        var fonts = Ui.UiFonts.PrepareLater();
-        // Opening the window is mostly waiting on the display and the graphics driver, so the game is made on a
-        // worker meanwhile. A scene asked for by name is looked up before the window opens, so a mistyped name
-        // opens none.
-        var making = Task.Run(() => MakeWindowGame(options, dataDirectory, log));
-        if (options.Scene != null) Task.WaitAny(making);
-        using var window = new WindowHost(options, log) { Fonts = fonts };
-        var opened = window.Open(error);
-        var (host, problem) = making.GetAwaiter().GetResult();
-        if (host == null)
-        {
-            error.WriteLine($"tramora: {problem}");
-            return 2;
-        }
-        if (!opened)
-        {
-            host.Quit();
-            return 1;
-        }
-        window.Run(host);
-        if (options.Stats)
-        {
-            output.WriteLine(window.Stats.Summary(window: true));
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "first frame drawn {0:0} ms after the start; first frame of a 3D scene {1:0} ms after the start",
-                window.FirstFrameMilliseconds, window.FirstSceneFrameMilliseconds));
-        }
-        return 0;
-    }
-
-    // The game of a window run with its first scene queued, and what that scene will want started on workers:
-    // its settings files, the level set, the skins, the sounds and the level most likely played first (the one
-    // asked for, or where the player got to). The loading screen's services that read files start here too, so
-    // its first frame does not wait on them. Null with the reason when the scene asked for is not one.
-    private static (EngineHost? Host, string Problem) MakeWindowGame(Options options, string dataDirectory, Log log)
-    {
-        var host = new EngineHost(new EngineHostOptions { Seed = options.Seed ?? System.Random.Shared.Next(), DataDirectory = dataDirectory, Log = log, Offline = options.Offline });
-        ContentLibrary.UseLevelFile(host, options.LevelFilePath);
-        LevelChoice.Choose(host, options.Level, options.Bonus);
-        SceneSetup.Install(host);
-        GameLaunch.Install(host, options.Race, options.Autoplay, options.AdDebugger, options.Tour);
-        var scene = SceneSetup.StartScene(options);
-        if (!SceneSetup.Start(host, scene, out var problem)) return (null, problem);
-        host.System<StartupSettings>().ReadAhead();
-        if (scene == null) LoadingScene.StartServices(host);
-        ContentLibrary.PrepareLater(options.LevelFilePath, options.Level is { } level ? level - 1 : host.Prefs.GetInt(Tramora.Settings.LevelNumberKey, 0));
-        return (host, "");
     }
 }

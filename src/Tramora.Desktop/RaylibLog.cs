@@ -22,23 +22,26 @@ internal static unsafe class RaylibLog
         Raylib.SetTraceLogCallback(&OnMessage);
     }
 
-    /// <summary>Holds raylib's messages back while a step whose failure we report ourselves runs.</summary>
+    /// <summary>
+    /// Holds raylib's messages back while a step whose failure we report ourselves runs; the window and the sound
+    /// device open at the same time on two threads, so the count is kept atomically.
+    /// </summary>
     public static MuteScope Mute()
     {
-        _muted++;
+        Interlocked.Increment(ref _muted);
         return default;
     }
 
     public readonly struct MuteScope : IDisposable
     {
-        public void Dispose() => _muted--;
+        public void Dispose() => Interlocked.Decrement(ref _muted);
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnMessage(int level, sbyte* format, sbyte* args)
     {
         var log = _target;
-        if (log == null || _muted > 0 || level < (int)TraceLogLevel.Warning) return;
+        if (log == null || Volatile.Read(ref _muted) > 0 || level < (int)TraceLogLevel.Warning) return;
         var text = Format(format, args);
         log.Write(LogLevel.Warning, "raylib: " + text);
     }

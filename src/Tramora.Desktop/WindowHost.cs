@@ -67,6 +67,9 @@ public sealed class WindowHost : IDisposable
     public bool Open(TextWriter error)
     {
         RaylibLog.Install(_log);
+        // The sound device opens on a worker meanwhile: it needs no window, and finding one takes a few milliseconds.
+        // A fixed-step window runs faster than real time, which no sound card keeps up with.
+        var audio = _options.FixedStep ? null : Task.Run(Audio.Open);
         // Always-run keeps raylib from blocking on the window's events while it is minimised; the loop pauses the game itself.
         // The window itself is not multisampled: the scene is, into a framebuffer of its own, when that pays (SceneMultisampling).
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
@@ -78,6 +81,7 @@ public sealed class WindowHost : IDisposable
         }
         if (!Raylib.IsWindowReady())
         {
+            audio?.GetAwaiter().GetResult();
             error.WriteLine(NoDisplayMessage);
             return false;
         }
@@ -89,8 +93,7 @@ public sealed class WindowHost : IDisposable
         _fonts = new UiFonts(Fonts);
         _uiPainter = new UiPainter(_fonts, _textures);
         Overlay ??= new UiOverlay(_uiPainter);
-        // A fixed-step window runs faster than real time, which no sound card keeps up with.
-        if (!_options.FixedStep) Audio.Open();
+        audio?.GetAwaiter().GetResult();
         return true;
     }
 

@@ -19,12 +19,18 @@ public sealed class DataPermissionsTests : IDisposable
     [Theory]
     [InlineData("queue")]
     [InlineData("game")]
+    [InlineData("window")]
     public void The_data_directory_and_its_files_are_made_for_their_owner_only(string run)
     {
+        if (run == "window" && GameProcess.XvfbRun == null) return;
         var data = Path.Combine(_root, "nested", "data");
-        var (code, output, error) = run == "queue"
-            ? GameProcess.RunHeadless(new Dictionary<string, string?>(), Desktop.QueueDrill.Flag, data, _server.BaseUrl + "track", "3", "p")
-            : GameProcess.RunHeadless(new Dictionary<string, string?>(), "--headless", "--autoplay", "--races", "1", "--data-dir", data);
+        var (code, output, error) = run switch
+        {
+            "queue" => GameProcess.RunHeadless(new Dictionary<string, string?>(), Desktop.QueueDrill.Flag, data, _server.BaseUrl + "track", "3", "p"),
+            "game" => GameProcess.RunHeadless(new Dictionary<string, string?>(), "--headless", "--autoplay", "--races", "1", "--data-dir", data),
+            // A window run also keeps the runtime's notes of what its start compiled.
+            _ => GameProcess.RunInWindow("--frames", "30", "--offline", "--data-dir", data),
+        };
 
         Assert.True(code == 0, output + error);
         if (run == "queue") Assert.Equal(3, _server.Requests.Count);

@@ -14,6 +14,25 @@ public sealed class WindowTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
+    // The game is made on a worker while the window opens: what goes wrong there still ends the run with its code
+    // and one line naming the problem.
+    [VirtualDisplayTheory]
+    [InlineData("scene", 2, "tramora: no scene named 'Moon'; the scenes are Loading, Game,")]
+    [InlineData("data", 1, "tramora: cannot use the data directory")]
+    public void A_window_run_that_cannot_start_says_why_and_exits_with_its_code(string fault, int code, string message)
+    {
+        Directory.CreateDirectory(_dir);
+        var blocker = Path.Combine(_dir, "a-file");
+        File.WriteAllText(blocker, "");
+        string[] args = fault == "scene"
+            ? ["--scene", "Moon", "--frames", "5", "--data-dir", Path.Combine(_dir, "data")]
+            : ["--frames", "5", "--data-dir", Path.Combine(blocker, "data")];
+        var (exit, _, error) = GameProcess.RunInWindow(args);
+        Assert.Equal(code, exit);
+        Assert.StartsWith(message, error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Single(l => l.StartsWith("tramora:", StringComparison.Ordinal)));
+        Assert.DoesNotContain("   at ", error);
+    }
+
     [VirtualDisplayFact]
     public void The_world_shows_plus_x_on_the_right_plus_y_up_and_only_front_faces()
     {

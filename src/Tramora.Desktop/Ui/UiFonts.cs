@@ -63,8 +63,9 @@ public sealed unsafe class UiFonts : IDisposable
     /// Finds the four faces and rasterises them on workers, for a window run to call before it opens its window
     /// and hand to the <see cref="UiFonts"/> it makes then.
     /// </summary>
-    public static PreparedFaces PrepareLater()
+    public static PreparedFaces PrepareLater() => new(Task.Run(() =>
     {
+        // Each face on a worker of its own: finding its file asks fontconfig, a process of its own.
         var codepoints = Codepoints();
         var faces = new Task<Rasterised?>[Patterns.Length];
         for (var i = 0; i < faces.Length; i++)
@@ -72,8 +73,8 @@ public sealed unsafe class UiFonts : IDisposable
             var pattern = Patterns[i];
             faces[i] = Task.Run(() => FindFile(pattern) is { } file ? Rasterise(file, codepoints) : null);
         }
-        return new PreparedFaces(Task.WhenAll(faces));
-    }
+        return Task.WhenAll(faces);
+    }));
 
     // What raylib's own loading does before the atlas goes to the graphics card, and needs no window.
     private static Rasterised? Rasterise(string file, int[] codepoints)
@@ -172,9 +173,10 @@ public sealed unsafe class UiFonts : IDisposable
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 256; c++) list.Add(c);
+        // The multiplication sign (U+00D7) is in Latin-1 already.
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193,
-            0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714, 0x2715, 0x00D7 });
-        return list.Distinct().ToArray();
+            0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714, 0x2715 });
+        return list.ToArray();
     }
 
     /// <summary>Asks fontconfig for the file of a pattern; null when it has none or is missing.</summary>

@@ -70,6 +70,7 @@ public sealed class WindowHost : IDisposable
         // The sound device opens on a worker meanwhile: it needs no window, and finding one takes a few milliseconds.
         // A fixed-step window runs faster than real time, which no sound card keeps up with.
         var audio = _options.FixedStep ? null : Task.Run(Audio.Open);
+        var corner = Task.Run(UiPainter.CornerPixels);
         // Always-run keeps raylib from blocking on the window's events while it is minimised; the loop pauses the game itself.
         // The window itself is not multisampled: the scene is, into a framebuffer of its own, when that pays (SceneMultisampling).
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
@@ -91,7 +92,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(270, 480);
         _multisampling.Open();
         _fonts = new UiFonts(Fonts);
-        _uiPainter = new UiPainter(_fonts, _textures);
+        _uiPainter = new UiPainter(_fonts, _textures, corner.Result);
         Overlay ??= new UiOverlay(_uiPainter);
         audio?.GetAwaiter().GetResult();
         return true;
@@ -182,6 +183,7 @@ public sealed class WindowHost : IDisposable
             {
                 FirstFrameMilliseconds = SinceStart();
                 _boundAhead = NativeCalls.BindAhead();
+                _fonts!.SendAll();
             }
             if (FirstSceneFrameMilliseconds == 0 && drawn.Triangles > 0) FirstSceneFrameMilliseconds = SinceStart();
             if (_swept)

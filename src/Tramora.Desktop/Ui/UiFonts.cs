@@ -11,7 +11,8 @@ namespace Tramora.Desktop.Ui;
 /// fontconfig and rasterised once at 64 pixels with smooth filtering, or the built-in font when
 /// none is installed. Make it after the window exists; the painter and the measurer share it. A window run
 /// has the faces found and rasterised on workers while the window opens (<see cref="PrepareLater"/>): only
-/// sending the atlases to the graphics card waits for the window.
+/// sending the atlases to the graphics card waits for the window, and each goes the first time its face is asked
+/// for (the loading screen draws one of the four), the rest once the first frame is on screen (<see cref="SendAll"/>).
 /// </summary>
 public sealed unsafe class UiFonts : IDisposable
 {
@@ -33,6 +34,9 @@ public sealed unsafe class UiFonts : IDisposable
 
     private readonly RlFont[] _styles = new RlFont[4];
     private readonly bool[] _owned = new bool[4];
+    // Faces rasterised ahead whose atlas is not on the graphics card yet.
+    private readonly Rasterised?[] _unsent = new Rasterised?[4];
+    private readonly RlFont _builtIn = Raylib.GetFontDefault();
     private readonly Dictionary<string, RlFont> _custom = new();
     private readonly Dictionary<int, float>[] _advances = new Dictionary<int, float>[4];
     private readonly Dictionary<string, Dictionary<int, float>> _customAdvances = new();
@@ -52,11 +56,32 @@ public sealed unsafe class UiFonts : IDisposable
         var faces = prepared?.Faces.Result;
         for (var i = 0; i < 4; i++)
         {
-            if (faces != null) _owned[i] = faces[i] is { } made && TryFinish(made, out _styles[i]);
-            else _owned[i] = FindFile(Patterns[i]) is { } file && TryLoad(file, out _styles[i]);
-            if (!_owned[i]) _styles[i] = i == 0 || !_owned[0] ? Raylib.GetFontDefault() : _styles[0];
-            _advances[i] = Advances(_styles[i]);
+            if (faces == null) _owned[i] = FindFile(Patterns[i]) is { } file && TryLoad(file, out _styles[i]);
+            else if (faces[i] is { Count: > 0 } made) _owned[i] = Keep(i, made);
+            // A face that is missing is drawn in the regular one, or in the built-in font when that is missing too.
+            _advances[i] = Advances(_owned[i] ? _styles[i] : _owned[0] ? _styles[0] : _builtIn);
         }
+    }
+
+    // The face's glyphs are measured from memory; its atlas waits for the face's first use. True: the face is there.
+    private bool Keep(int style, Rasterised made)
+    {
+        _styles[style] = new RlFont { BaseSize = AtlasSize, GlyphCount = made.Count, GlyphPadding = GlyphPadding, Glyphs = made.Glyphs, Recs = made.Recs };
+        _unsent[style] = made;
+        return true;
+    }
+
+    /// <summary>Sends every face not drawn yet to the graphics card, so no later frame does.</summary>
+    public void SendAll()
+    {
+        for (var i = 0; i < 4; i++) Send(i);
+    }
+
+    private void Send(int style)
+    {
+        if (_unsent[style] is not { } made) return;
+        _unsent[style] = null;
+        if (!TryFinish(made, out _styles[style])) _owned[style] = false;
     }
 
     /// <summary>
@@ -123,7 +148,11 @@ public sealed unsafe class UiFonts : IDisposable
     public RlFont Get(TextFont? font, TextStyle style)
     {
         if (font?.FilePath != null && Custom(font) is { } custom) return custom;
-        return _styles[(int)style];
+        var i = (int)style;
+        Send(i);
+        if (_owned[i]) return _styles[i];
+        Send(0);
+        return _owned[0] ? _styles[0] : _builtIn;
     }
 
     /// <summary>Loads a typeface's file now rather than at its first use in a frame.</summary>
@@ -205,7 +234,11 @@ public sealed unsafe class UiFonts : IDisposable
     public void Dispose()
     {
         for (var i = 0; i < 4; i++)
+        {
+            if (_unsent[i] is { } made) Raylib.UnloadImage(made.Atlas);
+            _unsent[i] = null;
             if (_owned[i]) Raylib.UnloadFont(_styles[i]);
+        }
         foreach (var font in _custom.Values) Raylib.UnloadFont(font);
         _custom.Clear();
         Array.Clear(_owned);

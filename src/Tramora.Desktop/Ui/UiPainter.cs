@@ -23,11 +23,12 @@ public sealed class UiPainter : IDisposable
     private Texture2D _corner;
     private int[] _codepoints = new int[256];
 
-    public UiPainter(UiFonts fonts, TextureCache textures)
+    /// <param name="corner">The rounded corner's pixels worked out ahead (<see cref="CornerPixels"/>), or null to work them out here.</param>
+    public UiPainter(UiFonts fonts, TextureCache textures, byte[]? corner = null)
     {
         _fonts = fonts;
         _textures = textures;
-        _corner = MakeCornerTexture();
+        _corner = MakeCornerTexture(corner ?? CornerPixels());
     }
 
     public void Draw(EngineHost host) => Draw(host.System<UiSystem>().DrawList);
@@ -205,16 +206,15 @@ public sealed class UiPainter : IDisposable
     }
 
     /// <summary>
-    /// A white disc with an edge smoothed over about a pixel, for rounded corners at any radius. Each smaller
-    /// level is drawn as a disc of its own size rather than made by the graphics driver, which on a software
-    /// renderer first compiles a program for it and held the first frame back by 80 ms.
+    /// A white disc with an edge smoothed over about a pixel, for rounded corners at any radius, as RGBA bytes with
+    /// every smaller level under it. Each smaller level is drawn as a disc of its own size rather than made by the
+    /// graphics driver, which on a software renderer first compiles a program for it and held the first frame back
+    /// by 80 ms. It needs no window, so a window run works it out on a worker while the window opens.
     /// </summary>
-    private static unsafe Texture2D MakeCornerTexture()
+    public static byte[] CornerPixels()
     {
-        var levels = 1;
         var bytes = 0;
-        for (var size = CornerTextureSize; size >= 1; size /= 2, levels++) bytes += size * size * 4;
-        levels--;
+        for (var size = CornerTextureSize; size >= 1; size /= 2) bytes += size * size * 4;
         var pixels = new byte[bytes];
         var at = 0;
         for (var size = CornerTextureSize; size >= 1; size /= 2)
@@ -233,6 +233,13 @@ public sealed class UiPainter : IDisposable
                 }
             }
         }
+        return pixels;
+    }
+
+    private static unsafe Texture2D MakeCornerTexture(byte[] pixels)
+    {
+        var levels = 0;
+        for (var size = CornerTextureSize; size >= 1; size /= 2) levels++;
         Texture2D texture;
         fixed (byte* data = pixels)
         {

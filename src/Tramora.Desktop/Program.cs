@@ -9,7 +9,7 @@ public static class Program
 {
     public const string LogFileName = "tramora.log";
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+    public static int Main(string[] args) => Run(args, StandardStream.Output, StandardStream.Error, Environment.GetEnvironmentVariable);
 
     /// <returns>
     /// 0 when the game ran and ended normally, 1 when it could not run here, 2 for a mistake on the command line,

@@ -17,6 +17,7 @@ internal static class WindowRun
 {
     public static int Run(Options options, TextWriter output, TextWriter error, Func<string, string?> environment)
     {
+        StandardStream.PrepareLater();
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
         var fonts = Ui.UiFonts.PrepareLater();

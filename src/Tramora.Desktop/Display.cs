@@ -13,8 +13,19 @@ internal static unsafe class Display
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
         var name = environment("DISPLAY");
-        return !string.IsNullOrEmpty(name) && CanOpenX(name);
+        if (string.IsNullOrEmpty(name)) return false;
+        // A display server busy with other clients can turn a connection away for a moment (its queue of
+        // connections waiting to be taken in is short), so a refusal is tried again a few times before it counts.
+        for (var attempt = 1; ; attempt++)
+        {
+            if (CanOpenX(name)) return true;
+            if (attempt == Attempts) return false;
+            Thread.Sleep(RetryMilliseconds);
+        }
     }
+
+    private const int Attempts = 5;
+    private const int RetryMilliseconds = 100;
 
     private static bool CanOpenX(string name)
     {

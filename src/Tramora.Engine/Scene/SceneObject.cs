@@ -19,6 +19,7 @@ public sealed partial class SceneObject
     private bool _worldDirty = true;
     private Matrix4x4 _worldMatrix = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _worldScale = Vector3.One;
     // The world placement only moves: no turn and no scale anywhere up the chain (scenery roots, level roots).
     private bool _worldIsShift = true;
 
@@ -282,6 +283,24 @@ public sealed partial class SceneObject
         }
     }
 
+    /// <summary>
+    /// Moves the object by an offset in the world. Under parents that only shift it (or none), the local position
+    /// takes the offset as it is, without working out where the object is first.
+    /// </summary>
+    public void Translate(Vector3 offset)
+    {
+        if (Parent != null)
+        {
+            Parent.UpdateWorld();
+            if (!Parent._worldIsShift)
+            {
+                Position += offset;
+                return;
+            }
+        }
+        LocalPosition = _localPosition + offset;
+    }
+
     /// <summary>Places the object in the world with one update of its world matrix.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -312,7 +331,14 @@ public sealed partial class SceneObject
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     /// <summary>The world scale along each local axis, ignoring skew.</summary>
-    public Vector3 WorldScale => Parent == null ? _localScale : _localScale * Parent.WorldScale;
+    public Vector3 WorldScale
+    {
+        get
+        {
+            UpdateWorld();
+            return _worldScale;
+        }
+    }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
@@ -353,6 +379,7 @@ public sealed partial class SceneObject
         {
             _worldMatrix = local;
             _worldRotation = _localRotation;
+            _worldScale = s;
             _worldIsShift = _localRotation == Quaternion.Identity && s == Vector3.One;
         }
         else
@@ -370,6 +397,7 @@ public sealed partial class SceneObject
                 _worldMatrix = local * parent._worldMatrix;
                 _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
             }
+            _worldScale = s * parent._worldScale;
             _worldIsShift = parent._worldIsShift && _localRotation == Quaternion.Identity && s == Vector3.One;
         }
         _worldDirty = false;

@@ -110,7 +110,7 @@ internal sealed class PoseBuffer
     /// <summary>Adds one clip sampled at <paramref name="time"/> seconds with its share of the pose.</summary>
     public void Add(Clip clip, int[] channels, float time, float weight)
     {
-        var tracks = clip.Tracks;
+        var curves = clip.Curves;
         for (var i = 0; i < channels.Length; i++)
         {
             var k = channels[i];
@@ -123,7 +123,7 @@ internal sealed class PoseBuffer
             // A blend leaning wholly to one side (a carriage at full speed, or standing) gives the other clip no
             // share: its channels still count as driven, but its curves need not be read.
             if (weight == 0f) continue;
-            _sum[k] += weight * tracks[i].Curve.Evaluate(time);
+            _sum[k] += weight * curves[i].Evaluate(time);
             _weight[k] += weight;
         }
     }

@@ -38,6 +38,11 @@ public sealed class StateGraph : DataAsset
     /// <summary>Transitions from any state, checked before the current state's own.</summary>
     public IReadOnlyList<GraphTransition> AnyStateTransitions => _anyState;
 
+    // The same lists as they are kept, for the machines that step through them every frame.
+    internal List<GraphState> StateList => _states;
+
+    internal List<GraphTransition> AnyStateList => _anyState;
+
     /// <summary>The state a machine starts in; the first state added unless set.</summary>
     public string? DefaultState
     {

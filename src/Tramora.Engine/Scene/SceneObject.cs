@@ -51,6 +51,11 @@ public sealed partial class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    // The same lists as they are kept, for the engine's passes that walk them every frame.
+    internal List<SceneObject> ChildList => _children;
+
+    internal List<Component> ComponentList => _components;
+
     public int ChildCount => _children.Count;
 
     public SceneObject GetChild(int index) => _children[index];

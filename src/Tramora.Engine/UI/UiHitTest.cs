@@ -14,7 +14,7 @@ internal static class UiHitTest
     {
         var obj = box.Owner;
         if (!obj.ActiveInHierarchy || !box.IsLaidOut || box.IsDestroyed) return null;
-        var components = obj.Components;
+        var components = obj.ComponentList;
         var hasTarget = false;
         for (var i = 0; i < components.Count; i++)
         {
@@ -25,7 +25,7 @@ internal static class UiHitTest
         }
         var inside = box.ContainsScreenPoint(point);
         if (box.ClipsChildren && !inside) return null;
-        var children = obj.Children;
+        var children = obj.ChildList;
         for (var i = children.Count - 1; i >= 0; i--)
         {
             var child = children[i].GetComponent<RectBox>();

@@ -28,7 +28,7 @@ internal sealed class UiLayoutPass
 
     private void LayoutChildren(RectBox parent, bool interactable, float deltaTime)
     {
-        var children = parent.Owner.Children;
+        var children = parent.Owner.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
@@ -57,7 +57,7 @@ internal sealed class UiLayoutPass
     private bool VisitComponents(RectBox box, bool interactable, float deltaTime, out bool hidden)
     {
         hidden = false;
-        var components = box.Owner.Components;
+        var components = box.Owner.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not OpacityGroup g || !g.IsActiveAndEnabled) continue;
@@ -96,7 +96,7 @@ internal sealed class UiLayoutPass
     {
         var sizes = default(LayoutSizes);
         if (axis == 1 && knownWidth <= 0) knownWidth = box.IsLaidOut ? box.Rect.Width : box.SizeDelta.X;
-        var components = box.Owner.Components;
+        var components = box.Owner.ComponentList;
         LayoutItem? item = null;
         for (var i = 0; i < components.Count; i++)
         {

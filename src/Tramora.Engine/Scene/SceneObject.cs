@@ -19,6 +19,9 @@ public sealed partial class SceneObject
     private bool _worldDirty = true;
     private Matrix4x4 _worldMatrix = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    // Under a turned parent the world rotation is worked out when it is first read, not with every matrix:
+    // most moving parts (wheels, models, shadows) are placed by their matrix alone.
+    private bool _worldRotationKnown = true;
     private Vector3 _worldScale = Vector3.One;
     // The world placement only moves: no turn and no scale anywhere up the chain (scenery roots, level roots).
     private bool _worldIsShift = true;
@@ -274,6 +277,12 @@ public sealed partial class SceneObject
         get
         {
             UpdateWorld();
+            if (!_worldRotationKnown)
+            {
+                // Clean as this object is, its parent has not moved since the matrix was made.
+                _worldRotation = Quaternion.Normalize(Parent!.Rotation * _localRotation);
+                _worldRotationKnown = true;
+            }
             return _worldRotation;
         }
         set
@@ -284,7 +293,7 @@ public sealed partial class SceneObject
                 return;
             }
             Parent.UpdateWorld();
-            LocalRotation = Parent._worldIsShift ? value : Quaternion.Inverse(Parent._worldRotation) * value;
+            LocalRotation = Parent._worldIsShift ? value : Quaternion.Inverse(Parent.Rotation) * value;
         }
     }
 
@@ -384,6 +393,7 @@ public sealed partial class SceneObject
         {
             _worldMatrix = local;
             _worldRotation = _localRotation;
+            _worldRotationKnown = true;
             _worldScale = s;
             _worldIsShift = _localRotation == Quaternion.Identity && s == Vector3.One;
         }
@@ -396,11 +406,12 @@ public sealed partial class SceneObject
                 local.Translation += parent._worldMatrix.Translation;
                 _worldMatrix = local;
                 _worldRotation = _localRotation;
+                _worldRotationKnown = true;
             }
             else
             {
                 _worldMatrix = local * parent._worldMatrix;
-                _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+                _worldRotationKnown = false;
             }
             _worldScale = s * parent._worldScale;
             _worldIsShift = parent._worldIsShift && _localRotation == Quaternion.Identity && s == Vector3.One;

@@ -82,10 +82,13 @@ public sealed class PlacementTests
         root.LocalEulerAngles = new Vector3(0, 90, 0);
         var offset = Vector3.Transform(new Vector3(1, 2, 3) - new Vector3(10, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
         Near(new Vector3(10, 0, 0) + offset, child.Position);
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2) * rotation;
+        Assert.True(MathF.Abs(Quaternion.Dot(turned, child.Rotation)) > 0.9999f, $"{child.Rotation}");
 
         // And back to a plain shift: the child is where it was set.
         root.LocalEulerAngles = Vector3.Zero;
         Near(new Vector3(1, 2, 3), child.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(rotation, child.Rotation)) > 0.9999f, $"{child.Rotation}");
     }
 
     [Theory]

@@ -15,10 +15,16 @@ internal static class UiDrawPass
         if (!obj.ActiveInHierarchy || !box.IsLaidOut) return;
         var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is OpacityGroup g && g.IsActiveAndEnabled) alpha *= g.Alpha;
+        {
+            var c = components[i];
+            if ((c.UiRoles & UiRoles.OpacityGroup) != 0 && c.IsActiveAndEnabled) alpha *= ((OpacityGroup)c).Alpha;
+        }
         if (alpha <= 0.002f) return;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is UiVisual v && v.IsActiveAndEnabled) v.Emit(list, alpha);
+        {
+            var c = components[i];
+            if ((c.UiRoles & UiRoles.Visual) != 0 && c.IsActiveAndEnabled) ((UiVisual)c).Emit(list, alpha);
+        }
 
         var children = obj.ChildList;
         if (children.Count == 0) return;

@@ -19,9 +19,10 @@ internal static class UiHitTest
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
-            if (c is OpacityGroup { BlocksRaycasts: false }) return null;
-            if (c is UiVisual { RaycastTarget: true }) hasTarget = true;
+            var roles = c.UiRoles;
+            if ((roles & (UiRoles.OpacityGroup | UiRoles.Visual)) == 0 || !c.IsActiveAndEnabled) continue;
+            if ((roles & UiRoles.OpacityGroup) != 0 && !((OpacityGroup)c).BlocksRaycasts) return null;
+            if ((roles & UiRoles.Visual) != 0 && ((UiVisual)c).RaycastTarget) hasTarget = true;
         }
         var inside = box.ContainsScreenPoint(point);
         if (box.ClipsChildren && !inside) return null;

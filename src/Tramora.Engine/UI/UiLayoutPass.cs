@@ -60,7 +60,9 @@ internal sealed class UiLayoutPass
         var components = box.Owner.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not OpacityGroup g || !g.IsActiveAndEnabled) continue;
+            var c = components[i];
+            if ((c.UiRoles & UiRoles.OpacityGroup) == 0 || !c.IsActiveAndEnabled) continue;
+            var g = (OpacityGroup)c;
             if (!g.Interactable) interactable = false;
             if (g.Alpha <= 0f && !g.BlocksRaycasts) hidden = true;
         }
@@ -68,10 +70,11 @@ internal sealed class UiLayoutPass
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
-            if (c is ILayoutHook hook) hook.BeforeChildrenLayout(_ui, deltaTime);
-            if (c is Label label) label.RefreshLayout(_ui);
-            if (c is InteractiveWidget widget) widget.UpdateTransition(interactable, deltaTime);
+            var roles = c.UiRoles;
+            if ((roles & (UiRoles.LayoutHook | UiRoles.Label | UiRoles.Widget)) == 0 || !c.IsActiveAndEnabled) continue;
+            if ((roles & UiRoles.LayoutHook) != 0) ((ILayoutHook)c).BeforeChildrenLayout(_ui, deltaTime);
+            if ((roles & UiRoles.Label) != 0) ((Label)c).RefreshLayout(_ui);
+            if ((roles & UiRoles.Widget) != 0) ((InteractiveWidget)c).UpdateTransition(interactable, deltaTime);
         }
         return interactable;
     }

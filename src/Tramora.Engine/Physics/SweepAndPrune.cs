@@ -54,6 +54,7 @@ internal sealed class SweepAndPrune
         }
         _volumes[slot] = volume;
         _owners[slot] = volume.Owner;
+        volume.Owner.VolumeCount++;
         _versions[slot] = NoVersion;
         if (_count == _order.Length)
         {
@@ -70,6 +71,7 @@ internal sealed class SweepAndPrune
     public void Remove(int slot)
     {
         _volumes[slot] = null;
+        _owners[slot]!.VolumeCount--;
         _owners[slot] = null;
         _freedSinceRefresh.Add(slot);
         Count--;

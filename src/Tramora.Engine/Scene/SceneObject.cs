@@ -367,10 +367,13 @@ public sealed partial class SceneObject
     /// <summary>Bumped whenever the world placement changes; renderers use it to skip unchanged work.</summary>
     public int PlacementVersion { get; private set; }
 
+    /// <summary>How many of the object's trigger volumes the broad phase holds; it counts them in and out.</summary>
+    internal int VolumeCount;
+
     private void MarkWorldDirty()
     {
         PlacementVersion++;
-        if (Host != null) Host.PlacementChanges++;
+        if (VolumeCount > 0 && Host != null) Host.PlacementChanges++;
         if (_worldDirty) return;
         _worldDirty = true;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkWorldDirty();

@@ -32,6 +32,12 @@ public sealed class Clip : StateMotion
     /// <summary>The events in time order.</summary>
     public IReadOnlyList<ClipEvent> Events => _events;
 
+    // For the machines that play the clip, every frame: the tracks' curves in order, made when the clip is frozen,
+    // and the events as they are kept.
+    internal Curve[] Curves { get; private set; } = [];
+
+    internal List<ClipEvent> EventList => _events;
+
     /// <summary>Adds a track; colour tracks default to the "_Color" property, float tracks must name theirs.</summary>
     public Clip Track(string path, ClipProperty property, Curve curve, string? materialProperty = null)
     {
@@ -89,6 +95,9 @@ public sealed class Clip : StateMotion
     {
         if (IsFrozen) return;
         _length = Length;
+        var curves = new Curve[_tracks.Count];
+        for (var i = 0; i < curves.Length; i++) curves[i] = _tracks[i].Curve;
+        Curves = curves;
         var length = _length > 0f ? _length : 1f;
         foreach (var e in _events) e.Position = Math.Clamp(e.Time / length, 0f, 1f);
         IsFrozen = true;

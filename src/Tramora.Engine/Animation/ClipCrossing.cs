@@ -22,7 +22,7 @@ internal static class ClipCrossing
     /// </summary>
     public static void Fire(StatePlayer player, Clip clip, float from, float to, bool fromIncluded)
     {
-        var events = clip.Events;
+        var events = clip.EventList;
         if (events.Count == 0) return;
         if (to < from)
         {
@@ -45,7 +45,7 @@ internal static class ClipCrossing
 
     private static void FireCycle(StatePlayer player, Clip clip, float cycle, float from, float to, bool fromIncluded)
     {
-        var events = clip.Events;
+        var events = clip.EventList;
         for (var i = 0; i < events.Count; i++)
         {
             var at = cycle + events[i].Position;

@@ -61,6 +61,8 @@ public sealed class GraphState
     /// <summary>Outgoing transitions, checked in this order after the graph's any-state transitions.</summary>
     public IReadOnlyList<GraphTransition> Transitions => _transitions;
 
+    internal List<GraphTransition> TransitionList => _transitions;
+
     public IReadOnlyList<Func<StateBehaviour>> Behaviours => _behaviours;
 
     public GraphTransition AddTransition(GraphState to)

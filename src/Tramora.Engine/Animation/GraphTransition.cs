@@ -27,6 +27,8 @@ public sealed class GraphTransition
 
     public IReadOnlyList<TransitionCondition> Conditions => _conditions;
 
+    internal List<TransitionCondition> ConditionList => _conditions;
+
     /// <summary>Normalized time the state must reach first (1 = the end of its first cycle), or null.</summary>
     public float? ExitTime
     {

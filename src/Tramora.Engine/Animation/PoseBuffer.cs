@@ -38,6 +38,10 @@ internal sealed class PoseBuffer
     // of it is not worked out again.
     private SeenAngles[] _seenAngles = [];
     private MadeRotation[] _madeRotations = [];
+    // The last of each worked out for any object: parts that turn alike (a carriage's wheels) ask for the same
+    // turn one after the other.
+    private SeenAngles _lastSeen;
+    private MadeRotation _lastMade;
 
     public bool IsBound { get; private set; }
 
@@ -106,7 +110,7 @@ internal sealed class PoseBuffer
     /// <summary>Adds one clip sampled at <paramref name="time"/> seconds with its share of the pose.</summary>
     public void Add(Clip clip, int[] channels, float time, float weight)
     {
-        var tracks = clip.Tracks;
+        var curves = clip.Curves;
         for (var i = 0; i < channels.Length; i++)
         {
             var k = channels[i];
@@ -116,7 +120,10 @@ internal sealed class PoseBuffer
                 _sum[k] = 0f;
                 _weight[k] = 0f;
             }
-            _sum[k] += weight * tracks[i].Curve.Evaluate(time);
+            // A blend leaning wholly to one side (a carriage at full speed, or standing) gives the other clip no
+            // share: its channels still count as driven, but its curves need not be read.
+            if (weight == 0f) continue;
+            _sum[k] += weight * curves[i].Evaluate(time);
             _weight[k] += weight;
         }
     }
@@ -220,16 +227,20 @@ internal sealed class PoseBuffer
     private Vector3 AnglesOf(int p, Quaternion rotation, int axes)
     {
         ref var seen = ref _seenAngles[p];
-        if (!seen.Known || seen.Axes != axes || !SameBits(seen.Rotation, rotation))
-            seen = new SeenAngles { Known = true, Axes = axes, Rotation = rotation, Angles = Rotations.ToEuler(rotation, axes) };
+        if (seen.Known && seen.Axes == axes && SameBits(seen.Rotation, rotation)) return seen.Angles;
+        if (!_lastSeen.Known || _lastSeen.Axes != axes || !SameBits(_lastSeen.Rotation, rotation))
+            _lastSeen = new SeenAngles { Known = true, Axes = axes, Rotation = rotation, Angles = Rotations.ToEuler(rotation, axes) };
+        seen = _lastSeen;
         return seen.Angles;
     }
 
     private Quaternion RotationFrom(int p, Vector3 euler)
     {
         ref var made = ref _madeRotations[p];
-        if (!made.Known || !SameBits(made.Angles, euler))
-            made = new MadeRotation { Known = true, Angles = euler, Rotation = Quaternion.Normalize(Rotations.FromEuler(euler)) };
+        if (made.Known && SameBits(made.Angles, euler)) return made.Rotation;
+        if (!_lastMade.Known || !SameBits(_lastMade.Angles, euler))
+            _lastMade = new MadeRotation { Known = true, Angles = euler, Rotation = Quaternion.Normalize(Rotations.FromEuler(euler)) };
+        made = _lastMade;
         return made.Rotation;
     }
 

@@ -38,6 +38,11 @@ public sealed class StateGraph : DataAsset
     /// <summary>Transitions from any state, checked before the current state's own.</summary>
     public IReadOnlyList<GraphTransition> AnyStateTransitions => _anyState;
 
+    // The same lists as they are kept, for the machines that step through them every frame.
+    internal List<GraphState> StateList => _states;
+
+    internal List<GraphTransition> AnyStateList => _anyState;
+
     /// <summary>The state a machine starts in; the first state added unless set.</summary>
     public string? DefaultState
     {
@@ -85,7 +90,19 @@ public sealed class StateGraph : DataAsset
 
     public GraphState? FindState(string name) => _statesByName.GetValueOrDefault(name);
 
-    public GraphParameter? FindParameter(string name) => _parametersByName.GetValueOrDefault(name);
+    public GraphParameter? FindParameter(string name)
+    {
+        // Behaviours ask by the very literal the graph was built with, every frame: a look along a short list
+        // by reference finds it without hashing the name.
+        if (_parameters.Count <= ShortList)
+        {
+            for (var i = 0; i < _parameters.Count; i++)
+                if (ReferenceEquals(_parameters[i].Name, name)) return _parameters[i];
+        }
+        return _parametersByName.GetValueOrDefault(name);
+    }
+
+    private const int ShortList = 8;
 
     public override void Validate(ContentErrors errors) => GraphRules.Check(this, errors);
 

@@ -92,7 +92,7 @@ internal sealed class StatePlayer
     {
         var owner = _machine.Owner;
         if (owner == null) return;
-        var states = _graph.States;
+        var states = _graph.StateList;
         for (var i = 0; i < states.Count; i++)
         {
             switch (states[i].Motion)
@@ -125,8 +125,8 @@ internal sealed class StatePlayer
     }
 
     public StateInfo CurrentInfo => _current >= 0
-        ? StateFigures.InfoOf(_graph.States[_current], _parameters, _time)
-        : StateFigures.InfoOf(_graph.States[_graph.DefaultIndex], _parameters, 0f);
+        ? StateFigures.InfoOf(_graph.StateList[_current], _parameters, _time)
+        : StateFigures.InfoOf(_graph.StateList[_graph.DefaultIndex], _parameters, 0f);
 
     public void Play(int state, float normalizedTime)
     {
@@ -171,7 +171,7 @@ internal sealed class StatePlayer
 
     private void Advance(float dt)
     {
-        var states = _graph.States;
+        var states = _graph.StateList;
         _timeBefore = _time;
         _time += dt * StateFigures.RateOf(states[_current], _parameters);
         if (_previous < 0) return;
@@ -189,7 +189,7 @@ internal sealed class StatePlayer
 
     private void TryTransitions()
     {
-        var any = _graph.AnyStateTransitions;
+        var any = _graph.AnyStateList;
         for (var i = 0; i < any.Count; i++)
         {
             var t = any[i];
@@ -198,7 +198,7 @@ internal sealed class StatePlayer
             Take(t);
             return;
         }
-        var own = _graph.States[_current].Transitions;
+        var own = _graph.StateList[_current].TransitionList;
         for (var i = 0; i < own.Count; i++)
         {
             if (!Holds(own[i])) continue;
@@ -210,7 +210,7 @@ internal sealed class StatePlayer
     private bool Holds(GraphTransition t)
     {
         if (t.ExitTime is { } exit && _time < exit) return false;
-        var conditions = t.Conditions;
+        var conditions = t.ConditionList;
         var p = _parameters;
         for (var i = 0; i < conditions.Count; i++)
         {
@@ -232,7 +232,7 @@ internal sealed class StatePlayer
 
     private void Take(GraphTransition t)
     {
-        var conditions = t.Conditions;
+        var conditions = t.ConditionList;
         for (var i = 0; i < conditions.Count; i++)
             if (conditions[i].IsTrigger) _parameters.Flags[conditions[i].Slot] = false;
         SwitchTo(t.To.Index, 0f, t.Duration);
@@ -284,7 +284,7 @@ internal sealed class StatePlayer
         for (var i = 0; i < list.Length; i++)
         {
             // Each callback sees the state as it stands now, which an earlier one may have changed.
-            var info = StateFigures.InfoOf(_graph.States[state], _parameters, state == _current ? _time : _previousTime);
+            var info = StateFigures.InfoOf(_graph.StateList[state], _parameters, state == _current ? _time : _previousTime);
             try
             {
                 switch (call)
@@ -305,7 +305,7 @@ internal sealed class StatePlayer
 
     private void FireEvents()
     {
-        var states = _graph.States;
+        var states = _graph.StateList;
         StateFigures.FireEvents(this, states[_current], _parameters, _timeBefore, _time, _fresh);
         _fresh = false;
         if (_previous >= 0) StateFigures.FireEvents(this, states[_previous], _parameters, _previousTimeBefore, _previousTime, false);
@@ -324,7 +324,7 @@ internal sealed class StatePlayer
     private void WritePose()
     {
         if (!_pose.IsBound) return;
-        var states = _graph.States;
+        var states = _graph.StateList;
         _pose.Begin();
         var share = 1f;
         if (_previous >= 0)

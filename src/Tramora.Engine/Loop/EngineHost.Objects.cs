@@ -8,8 +8,9 @@ public sealed partial class EngineHost
     // ---- objects ----------------------------------------------------------------------------
 
     /// <summary>
-    /// Counts every change of a scene object's world placement (its own or a parent's): the physics world
-    /// compares it between two refreshes of its broad phase to know that nothing moved in between.
+    /// Counts every change of the world placement (its own or a parent's) of a scene object that has trigger volumes
+    /// in the broad phase: the physics world compares it between two refreshes of its broad phase to know that no
+    /// volume moved in between, whatever else (a wheel turning, a cloud drifting) did.
     /// </summary>
     internal int PlacementChanges;
 

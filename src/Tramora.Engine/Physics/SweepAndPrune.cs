@@ -15,6 +15,8 @@ internal sealed class SweepAndPrune
 
     // Per slot.
     private TriggerVolume?[] _volumes = new TriggerVolume?[64];
+    // Each volume's object, read straight from here on every refresh, which mostly finds it where it was.
+    private SceneObject?[] _owners = new SceneObject?[64];
     private Vector3[] _min = new Vector3[64];
     private Vector3[] _max = new Vector3[64];
     private int[] _versions = new int[64];
@@ -51,6 +53,8 @@ internal sealed class SweepAndPrune
             if (slot == _volumes.Length) GrowSlots();
         }
         _volumes[slot] = volume;
+        _owners[slot] = volume.Owner;
+        volume.Owner.VolumeCount++;
         _versions[slot] = NoVersion;
         if (_count == _order.Length)
         {
@@ -67,6 +71,8 @@ internal sealed class SweepAndPrune
     public void Remove(int slot)
     {
         _volumes[slot] = null;
+        _owners[slot]!.VolumeCount--;
+        _owners[slot] = null;
         _freedSinceRefresh.Add(slot);
         Count--;
     }
@@ -98,6 +104,7 @@ internal sealed class SweepAndPrune
     {
         if (size == 0) size = _volumes.Length * 2;
         Array.Resize(ref _volumes, size);
+        Array.Resize(ref _owners, size);
         Array.Resize(ref _min, size);
         Array.Resize(ref _max, size);
         Array.Resize(ref _versions, size);
@@ -119,6 +126,8 @@ internal sealed class SweepAndPrune
             && !_shapeChangedSinceRefresh && _freedSinceRefresh.Count == 0) return;
         _refreshed = true;
         _placementChangesAtRefresh = placementChanges;
+        // A volume changes shape only while it is in here, and says so: without that, its placement is all to look at.
+        var reshaped = _shapeChangedSinceRefresh;
         _shapeChangedSinceRefresh = false;
         var changed = _joinedSinceRefresh;
         _joinedSinceRefresh = false;
@@ -132,9 +141,9 @@ internal sealed class SweepAndPrune
         for (var k = 0; k < _count; k++)
         {
             var slot = _order[k];
+            var version = _owners[slot]!.PlacementVersion;
+            if (version == _versions[slot] && !(reshaped && _volumes[slot]!.ShapeChanged)) continue;
             var volume = _volumes[slot]!;
-            var version = volume.Owner.PlacementVersion;
-            if (version == _versions[slot] && !volume.ShapeChanged) continue;
             volume.GetWorldBounds(out _min[slot], out _max[slot]);
             _versions[slot] = version;
             volume.ShapeChanged = false;
@@ -142,26 +151,35 @@ internal sealed class SweepAndPrune
         }
         if (!changed) return;
 
-        // How widely the volumes are spread along each axis.
+        // How widely the volumes are spread along each axis, and their keys along the axis in use, in one pass:
+        // the axis seldom changes, and when it does the keys are taken again.
         var sum = Vector3.Zero;
         var sumSquares = Vector3.Zero;
+        var axis = _axis;
+        var widest = 0f;
         for (var k = 0; k < _count; k++)
         {
             var slot = _order[k];
             var c = (_min[slot] + _max[slot]) * 0.5f;
             sum += c;
             sumSquares += c * c;
+            var low = Along(_min[slot], axis);
+            _keys[k] = low;
+            widest = MathF.Max(widest, Along(_max[slot], axis) - low);
         }
         ChooseAxis(sum, sumSquares);
-
-        _widest = 0f;
-        for (var k = 0; k < _count; k++)
+        if (_axis != axis)
         {
-            var slot = _order[k];
-            var low = Along(_min[slot], _axis);
-            _keys[k] = low;
-            _widest = MathF.Max(_widest, Along(_max[slot], _axis) - low);
+            widest = 0f;
+            for (var k = 0; k < _count; k++)
+            {
+                var slot = _order[k];
+                var low = Along(_min[slot], _axis);
+                _keys[k] = low;
+                widest = MathF.Max(widest, Along(_max[slot], _axis) - low);
+            }
         }
+        _widest = widest;
         Sort();
     }
 

@@ -115,7 +115,7 @@ internal sealed class TriggerContacts
         if (notice.A == null) return;
         var self = firstSide ? notice.A : notice.B!;
         _handlers.Clear();
-        var components = self.Owner.Components;
+        var components = self.Owner.ComponentList;
         for (var k = 0; k < components.Count; k++)
             if (components[k] is ITriggerHandler handler) _handlers.Add(handler);
 

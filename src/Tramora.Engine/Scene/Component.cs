@@ -32,6 +32,17 @@ public abstract class Component
     // Where the scene's component registry keeps it; -1 outside a scene.
     internal int RegistryIndex = -1;
 
+    internal readonly UiRoles UiRoles;
+
+    protected Component() => UiRoles = RolesOf(this);
+
+    private static UiRoles RolesOf(Component c) =>
+        (c is OpacityGroup ? UiRoles.OpacityGroup : UiRoles.None)
+        | (c is ILayoutHook ? UiRoles.LayoutHook : UiRoles.None)
+        | (c is Label ? UiRoles.Label : UiRoles.None)
+        | (c is InteractiveWidget ? UiRoles.Widget : UiRoles.None)
+        | (c is UiVisual ? UiRoles.Visual : UiRoles.None);
+
     public bool IsDestroyed { get; internal set; }
 
     public bool Enabled

@@ -19,6 +19,10 @@ public sealed partial class SceneObject
     private bool _worldDirty = true;
     private Matrix4x4 _worldMatrix = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    // Under a turned parent the world rotation is worked out when it is first read, not with every matrix:
+    // most moving parts (wheels, models, shadows) are placed by their matrix alone.
+    private bool _worldRotationKnown = true;
+    private Vector3 _worldScale = Vector3.One;
     // The world placement only moves: no turn and no scale anywhere up the chain (scenery roots, level roots).
     private bool _worldIsShift = true;
 
@@ -49,6 +53,11 @@ public sealed partial class SceneObject
     public IReadOnlyList<SceneObject> Children => _children;
 
     public IReadOnlyList<Component> Components => _components;
+
+    // The same lists as they are kept, for the engine's passes that walk them every frame.
+    internal List<SceneObject> ChildList => _children;
+
+    internal List<Component> ComponentList => _components;
 
     public int ChildCount => _children.Count;
 
@@ -268,6 +277,12 @@ public sealed partial class SceneObject
         get
         {
             UpdateWorld();
+            if (!_worldRotationKnown)
+            {
+                // Clean as this object is, its parent has not moved since the matrix was made.
+                _worldRotation = Quaternion.Normalize(Parent!.Rotation * _localRotation);
+                _worldRotationKnown = true;
+            }
             return _worldRotation;
         }
         set
@@ -278,8 +293,26 @@ public sealed partial class SceneObject
                 return;
             }
             Parent.UpdateWorld();
-            LocalRotation = Parent._worldIsShift ? value : Quaternion.Inverse(Parent._worldRotation) * value;
+            LocalRotation = Parent._worldIsShift ? value : Quaternion.Inverse(Parent.Rotation) * value;
         }
+    }
+
+    /// <summary>
+    /// Moves the object by an offset in the world. Under parents that only shift it (or none), the local position
+    /// takes the offset as it is, without working out where the object is first.
+    /// </summary>
+    public void Translate(Vector3 offset)
+    {
+        if (Parent != null)
+        {
+            Parent.UpdateWorld();
+            if (!Parent._worldIsShift)
+            {
+                Position += offset;
+                return;
+            }
+        }
+        LocalPosition = _localPosition + offset;
     }
 
     /// <summary>Places the object in the world with one update of its world matrix.</summary>
@@ -312,7 +345,14 @@ public sealed partial class SceneObject
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     /// <summary>The world scale along each local axis, ignoring skew.</summary>
-    public Vector3 WorldScale => Parent == null ? _localScale : _localScale * Parent.WorldScale;
+    public Vector3 WorldScale
+    {
+        get
+        {
+            UpdateWorld();
+            return _worldScale;
+        }
+    }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
@@ -327,10 +367,13 @@ public sealed partial class SceneObject
     /// <summary>Bumped whenever the world placement changes; renderers use it to skip unchanged work.</summary>
     public int PlacementVersion { get; private set; }
 
+    /// <summary>How many of the object's trigger volumes the broad phase holds; it counts them in and out.</summary>
+    internal int VolumeCount;
+
     private void MarkWorldDirty()
     {
         PlacementVersion++;
-        if (Host != null) Host.PlacementChanges++;
+        if (VolumeCount > 0 && Host != null) Host.PlacementChanges++;
         if (_worldDirty) return;
         _worldDirty = true;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkWorldDirty();
@@ -353,6 +396,8 @@ public sealed partial class SceneObject
         {
             _worldMatrix = local;
             _worldRotation = _localRotation;
+            _worldRotationKnown = true;
+            _worldScale = s;
             _worldIsShift = _localRotation == Quaternion.Identity && s == Vector3.One;
         }
         else
@@ -364,12 +409,14 @@ public sealed partial class SceneObject
                 local.Translation += parent._worldMatrix.Translation;
                 _worldMatrix = local;
                 _worldRotation = _localRotation;
+                _worldRotationKnown = true;
             }
             else
             {
                 _worldMatrix = local * parent._worldMatrix;
-                _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+                _worldRotationKnown = false;
             }
+            _worldScale = s * parent._worldScale;
             _worldIsShift = parent._worldIsShift && _localRotation == Quaternion.Identity && s == Vector3.One;
         }
         _worldDirty = false;

@@ -33,6 +33,12 @@ public sealed class RectBox : Component
     private Matrix3x2 _toScreen = Matrix3x2.Identity;
     private Matrix3x2 _fromScreen = Matrix3x2.Identity;
 
+    // What the screen matrices were last made from: most boxes are laid out the same way frame after frame.
+    private Vector2 _madeAt;
+    private Quaternion _madeRotation;
+    private Vector3 _madeScale;
+    private Matrix3x2 _madeParent;
+
     /// <summary>Laid out at least once, and its transforms are usable.</summary>
     public bool IsLaidOut { get; private set; }
 
@@ -171,19 +177,25 @@ public sealed class RectBox : Component
         var local = Owner.LocalPosition;
         if (local.X != pivotAt.X || local.Y != pivotAt.Y) Owner.LocalPosition = new Vector3(pivotAt, local.Z);
         _placedAt = pivotAt;
+        LayoutFrame = frame;
+
+        var rotation = Owner.LocalRotation;
+        var scale = Owner.LocalScale;
+        if (IsLaidOut && pivotAt == _madeAt && rotation == _madeRotation && scale == _madeScale && parentToScreen == _madeParent) return;
+        _madeAt = pivotAt;
+        _madeRotation = rotation;
+        _madeScale = scale;
+        _madeParent = parentToScreen;
 
         var m = Matrix3x2.CreateTranslation(pivotAt);
-        var rotation = Owner.LocalRotation;
         if (rotation != Quaternion.Identity)
         {
             var x = Vector3.Transform(Vector3.UnitX, rotation);
             m = Matrix3x2.CreateRotation(MathF.Atan2(x.Y, x.X)) * m;
         }
-        var scale = Owner.LocalScale;
         if (scale.X != 1f || scale.Y != 1f) m = Matrix3x2.CreateScale(scale.X, scale.Y) * m;
         _toScreen = m * parentToScreen;
         if (!Matrix3x2.Invert(_toScreen, out _fromScreen)) _fromScreen = default;
-        LayoutFrame = frame;
         IsLaidOut = true;
     }
 }

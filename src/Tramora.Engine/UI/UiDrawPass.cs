@@ -13,14 +13,20 @@ internal static class UiDrawPass
     {
         var obj = box.Owner;
         if (!obj.ActiveInHierarchy || !box.IsLaidOut) return;
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is OpacityGroup g && g.IsActiveAndEnabled) alpha *= g.Alpha;
+        {
+            var c = components[i];
+            if ((c.UiRoles & UiRoles.OpacityGroup) != 0 && c.IsActiveAndEnabled) alpha *= ((OpacityGroup)c).Alpha;
+        }
         if (alpha <= 0.002f) return;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is UiVisual v && v.IsActiveAndEnabled) v.Emit(list, alpha);
+        {
+            var c = components[i];
+            if ((c.UiRoles & UiRoles.Visual) != 0 && c.IsActiveAndEnabled) ((UiVisual)c).Emit(list, alpha);
+        }
 
-        var children = obj.Children;
+        var children = obj.ChildList;
         if (children.Count == 0) return;
         if (!box.ClipsChildren)
         {
@@ -34,7 +40,7 @@ internal static class UiDrawPass
         list.PopClip(saved);
     }
 
-    private static void DrawChildren(IReadOnlyList<SceneObject> children, UiDrawList list, float alpha)
+    private static void DrawChildren(List<SceneObject> children, UiDrawList list, float alpha)
     {
         for (var i = 0; i < children.Count; i++)
         {

@@ -14,18 +14,19 @@ internal static class UiHitTest
     {
         var obj = box.Owner;
         if (!obj.ActiveInHierarchy || !box.IsLaidOut || box.IsDestroyed) return null;
-        var components = obj.Components;
+        var components = obj.ComponentList;
         var hasTarget = false;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
-            if (c is OpacityGroup { BlocksRaycasts: false }) return null;
-            if (c is UiVisual { RaycastTarget: true }) hasTarget = true;
+            var roles = c.UiRoles;
+            if ((roles & (UiRoles.OpacityGroup | UiRoles.Visual)) == 0 || !c.IsActiveAndEnabled) continue;
+            if ((roles & UiRoles.OpacityGroup) != 0 && !((OpacityGroup)c).BlocksRaycasts) return null;
+            if ((roles & UiRoles.Visual) != 0 && ((UiVisual)c).RaycastTarget) hasTarget = true;
         }
         var inside = box.ContainsScreenPoint(point);
         if (box.ClipsChildren && !inside) return null;
-        var children = obj.Children;
+        var children = obj.ChildList;
         for (var i = children.Count - 1; i >= 0; i--)
         {
             var child = children[i].GetComponent<RectBox>();

@@ -28,7 +28,7 @@ internal sealed class UiLayoutPass
 
     private void LayoutChildren(RectBox parent, bool interactable, float deltaTime)
     {
-        var children = parent.Owner.Children;
+        var children = parent.Owner.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
@@ -57,10 +57,12 @@ internal sealed class UiLayoutPass
     private bool VisitComponents(RectBox box, bool interactable, float deltaTime, out bool hidden)
     {
         hidden = false;
-        var components = box.Owner.Components;
+        var components = box.Owner.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not OpacityGroup g || !g.IsActiveAndEnabled) continue;
+            var c = components[i];
+            if ((c.UiRoles & UiRoles.OpacityGroup) == 0 || !c.IsActiveAndEnabled) continue;
+            var g = (OpacityGroup)c;
             if (!g.Interactable) interactable = false;
             if (g.Alpha <= 0f && !g.BlocksRaycasts) hidden = true;
         }
@@ -68,10 +70,11 @@ internal sealed class UiLayoutPass
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
-            if (c is ILayoutHook hook) hook.BeforeChildrenLayout(_ui, deltaTime);
-            if (c is Label label) label.RefreshLayout(_ui);
-            if (c is InteractiveWidget widget) widget.UpdateTransition(interactable, deltaTime);
+            var roles = c.UiRoles;
+            if ((roles & (UiRoles.LayoutHook | UiRoles.Label | UiRoles.Widget)) == 0 || !c.IsActiveAndEnabled) continue;
+            if ((roles & UiRoles.LayoutHook) != 0) ((ILayoutHook)c).BeforeChildrenLayout(_ui, deltaTime);
+            if ((roles & UiRoles.Label) != 0) ((Label)c).RefreshLayout(_ui);
+            if ((roles & UiRoles.Widget) != 0) ((InteractiveWidget)c).UpdateTransition(interactable, deltaTime);
         }
         return interactable;
     }
@@ -96,7 +99,7 @@ internal sealed class UiLayoutPass
     {
         var sizes = default(LayoutSizes);
         if (axis == 1 && knownWidth <= 0) knownWidth = box.IsLaidOut ? box.Rect.Width : box.SizeDelta.X;
-        var components = box.Owner.Components;
+        var components = box.Owner.ComponentList;
         LayoutItem? item = null;
         for (var i = 0; i < components.Count; i++)
         {

@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Tramora.Engine;
 
 /// <summary>
-/// Runs the UI each frame: routes the frame's pointer and key events to widgets (input phase),
-/// lays every canvas out (after the late steps) and makes the drawing list (just before the frame
-/// is drawn). Steady frames allocate nothing.
+/// Runs the UI each frame: routes the frame's pointer and key events to widgets (input phase) and
+/// lays every canvas out (after the late steps). The drawing list is made from the frame as it ended
+/// when something reads it (the window, as it draws), so frames that are not drawn make none, as the
+/// render world's lists are made. Steady frames allocate nothing.
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
@@ -23,8 +24,19 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Measures text for layout; the window replaces the monospace default with its font.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = MonospaceTextMeasurer.Instance;
 
-    /// <summary>What to draw this frame, back to front.</summary>
-    public UiDrawList DrawList { get; } = new();
+    private readonly UiDrawList _drawList = new();
+    // Set when a frame ends: the list no longer shows it.
+    private bool _drawListStale;
+
+    /// <summary>What to draw this frame, back to front; read after the frame.</summary>
+    public UiDrawList DrawList
+    {
+        get
+        {
+            if (_drawListStale) MakeDrawList();
+            return _drawList;
+        }
+    }
 
     /// <summary>Distance in pixels a press must travel before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -148,9 +160,12 @@ public sealed class UiSystem : EngineSystem
             if (IsRoot(_canvases[i])) Layout.Run(_canvases[i], screen, frame, dt);
     }
 
-    protected internal override void EndFrame()
+    protected internal override void EndFrame() => _drawListStale = true;
+
+    private void MakeDrawList()
     {
-        var list = DrawList;
+        _drawListStale = false;
+        var list = _drawList;
         list.Begin(Host.Input.ScreenSize, Host.Time.FrameCount);
         for (var i = 0; i < _canvases.Count; i++)
             if (IsRoot(_canvases[i])) UiDrawPass.Draw(_canvases[i].Box, list);

@@ -12,5 +12,5 @@ public sealed class CloudMove : Component, IFrameStep
     /// <summary>World units a second along Z.</summary>
     public float SpeedZ;
 
-    public void FrameStep() => Owner.Position += new Vector3(SpeedX, 0f, SpeedZ) * Time.DeltaTime;
+    public void FrameStep() => Owner.Translate(new Vector3(SpeedX, 0f, SpeedZ) * Time.DeltaTime);
 }

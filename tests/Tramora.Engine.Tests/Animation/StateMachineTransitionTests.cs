@@ -85,6 +85,24 @@ public sealed class StateMachineTransitionTests
         Assert.True(m.IsInState("B"));
     }
 
+    [Fact]
+    public void A_parameter_is_found_by_its_name_whether_or_not_it_comes_as_the_literal_the_graph_was_built_with()
+    {
+        var graph = new StateGraph("Gate").AddBool("Ready").AddFloat("Speed");
+        graph.AddState("A").AddTransition(graph.AddState("B")).WhenTrue("Ready");
+        var m = new AnimationRig(graph).Machine;
+        // Names made at run time are other strings with the same letters.
+        var ready = string.Concat("Rea", "dy");
+        var speed = new string("Speed".AsSpan());
+
+        m.SetFloat(speed, 2.5f);
+        Assert.Equal(2.5f, m.GetFloat("Speed"));
+        m.SetBool(ready, true);
+        m.Update(0.1f);
+        Assert.True(m.IsInState("B"));
+        Assert.True(m.GetBool("Ready"));
+    }
+
     [Theory]
     [InlineData(1f, 1f, 1f, 8)]
     [InlineData(2f, 1f, 1f, 4)]

@@ -176,6 +176,15 @@ public sealed class BroadPhaseTests
         carrier.Position = new Vector3(0, 0, 20);
         Assert.Equal(0, world.OverlapSphere(Vector3.Zero, 1f, results));
         Assert.Same(rider, world.OverlapSphere(new Vector3(0, 0, 20), 1f, results) == 1 ? results[0] : null);
+
+        // Carried two levels down, by a parent moved twice (the second time while still out of date) and by one
+        // that holds no volume itself.
+        var truck = host.Engine.CreateObject("truck");
+        carrier.SetParent(truck, keepWorldPlacement: false);
+        truck.Position = new Vector3(0, 0, -20);
+        truck.Position = new Vector3(0, 0, -40);
+        Assert.Equal(0, world.OverlapSphere(new Vector3(0, 0, 20), 1f, results));
+        Assert.Same(rider, world.OverlapSphere(new Vector3(0, 0, -20), 1f, results) == 1 ? results[0] : null);
     }
 
     [Fact]

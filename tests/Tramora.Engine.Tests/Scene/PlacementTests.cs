@@ -82,10 +82,44 @@ public sealed class PlacementTests
         root.LocalEulerAngles = new Vector3(0, 90, 0);
         var offset = Vector3.Transform(new Vector3(1, 2, 3) - new Vector3(10, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
         Near(new Vector3(10, 0, 0) + offset, child.Position);
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2) * rotation;
+        Assert.True(MathF.Abs(Quaternion.Dot(turned, child.Rotation)) > 0.9999f, $"{child.Rotation}");
 
         // And back to a plain shift: the child is where it was set.
         root.LocalEulerAngles = Vector3.Zero;
         Near(new Vector3(1, 2, 3), child.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(rotation, child.Rotation)) > 0.9999f, $"{child.Rotation}");
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(90f, 1f)]
+    [InlineData(35f, 0.5f)]
+    public void Translate_moves_by_a_world_offset_and_world_scale_follows_later_changes_up_the_chain(float turn, float scale)
+    {
+        var host = new HeadlessHost();
+        var root = host.Engine.CreateObject("root");
+        root.Position = new Vector3(10, 0, 0);
+        var middle = host.Engine.CreateObject("middle", root);
+        middle.LocalPosition = new Vector3(0, 3, 0);
+        middle.LocalEulerAngles = new Vector3(0, turn, 0);
+        middle.LocalScale = new Vector3(scale);
+        var child = host.Engine.CreateObject("child", middle);
+        child.LocalPosition = new Vector3(1, 0, 2);
+        child.LocalScale = new Vector3(2, 1, 1);
+
+        var before = child.Position;
+        child.Translate(new Vector3(0.5f, -1f, 4f));
+        Near(before + new Vector3(0.5f, -1f, 4f), child.Position);
+        root.Translate(new Vector3(-3f, 0f, 0f));
+        Near(before + new Vector3(-2.5f, -1f, 4f), child.Position);
+
+        // The scale is kept with the world placement: a change above, after it was read, shows below.
+        Near(new Vector3(2 * scale, scale, scale), child.WorldScale);
+        root.LocalScale = new Vector3(3, 3, 3);
+        Near(new Vector3(6 * scale, 3 * scale, 3 * scale), child.WorldScale);
+        middle.LocalScale = Vector3.One;
+        Near(new Vector3(6, 3, 3), child.WorldScale);
     }
 
     [Fact]

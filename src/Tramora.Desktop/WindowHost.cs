@@ -37,6 +37,7 @@ public sealed class WindowHost : IDisposable
         Renderer = new SceneRenderer(_textures);
         Audio = new AudioOutput(log);
         _multisampling = new SceneMultisampling(options.Msaa, log);
+        host.SweepCollectsAfterDrawing = true;
         host.SweptUp += () => _swept = true;
     }
 
@@ -172,9 +173,11 @@ public sealed class WindowHost : IDisposable
             if (FirstSceneFrameMilliseconds == 0 && drawn.Triangles > 0) FirstSceneFrameMilliseconds = SinceStart();
             if (_swept)
             {
-                // The level that was replaced leaves the card, and the heap hands its pages back to the system.
+                // The level that was replaced leaves the card, what this frame sent there is collected with the
+                // rest of the old level, and the heap hands its pages back to the system.
                 _swept = false;
                 Renderer.LetGoOfLeftBehind();
+                EngineHost.CollectSweptUp();
                 NativeHeap.Trim();
             }
             if (last) break;

@@ -104,6 +104,7 @@ public sealed class WindowHost : IDisposable
     {
         _host = host;
         host.MakeCurrent();
+        host.SweepCollectsAfterDrawing = true;
         host.SweptUp += () => _swept = true;
         host.System<UiSystem>().TextMeasurer = new RaylibTextMeasurer(_fonts!);
         Audio.Mix = host.System<AudioSystem>().Mix;
@@ -188,9 +189,11 @@ public sealed class WindowHost : IDisposable
             if (FirstSceneFrameMilliseconds == 0 && drawn.Triangles > 0) FirstSceneFrameMilliseconds = SinceStart();
             if (_swept)
             {
-                // The level that was replaced leaves the card, and the heap hands its pages back to the system.
+                // The level that was replaced leaves the card, what this frame sent there is collected with the
+                // rest of the old level, and the heap hands its pages back to the system.
                 _swept = false;
                 Renderer.LetGoOfLeftBehind();
+                EngineHost.CollectSweptUp();
                 NativeHeap.Trim();
             }
             if (last) break;

@@ -201,15 +201,29 @@ public sealed partial class EngineHost
 
     private static readonly bool Sweeps = !AppContext.TryGetSwitch(SweepSwitch, out var on) || on;
 
+    /// <summary>
+    /// Set by a host that draws the scene: a sweep's collection then waits until the host has drawn the frame and
+    /// calls <see cref="CollectSweptUp"/>. The first frame of a new level hands what was gathered for the graphics
+    /// card (the level's scenery in squares, its laid shadows) over to the card and lets go of it here; collected
+    /// before that, those arrays would outlive the sweep and stay in the heap for the whole race.
+    /// </summary>
+    public bool SweepCollectsAfterDrawing { get; set; }
+
     private void SweepUp()
     {
         _sweepAsked = false;
+        if (!SweepCollectsAfterDrawing) CollectSweptUp();
+        SweptUp?.Invoke();
+    }
+
+    /// <summary>The collection of a sweep, between races; nothing when the sweep is switched off.</summary>
+    public static void CollectSweptUp()
+    {
         if (!Sweeps) return;
         // Aggressive: besides compacting (the large objects too), the collector hands the memory it no longer needs
         // back to the system now, where it would otherwise keep its free regions and a full allocation budget
         // committed for a race that allocates next to nothing.
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        SweptUp?.Invoke();
     }
 
     /// <summary>Raised at the very end of each frame, on the main thread.</summary>

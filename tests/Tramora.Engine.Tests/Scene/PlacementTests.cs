@@ -56,13 +56,8 @@ public sealed class PlacementTests
         Near(new Vector3(2, 0, 0), child.Position);
     }
 
-    [Theory]
-    // A chain that only moves takes a shortcut; one that turns or scales goes through the full inverse.
-    [InlineData(0f, 1f)]
-    [InlineData(90f, 1f)]
-    [InlineData(0f, 2f)]
-    [InlineData(35f, 0.5f)]
-    public void World_placement_set_under_a_chain_of_parents_reads_back_and_follows_later_turns(float turn, float scale)
+    // A root at x = 10, a middle object 3 up from it turned about y and scaled, and a child under that.
+    private static (SceneObject Root, SceneObject Middle, SceneObject Child) Chain(float turn, float scale)
     {
         var host = new HeadlessHost();
         var root = host.Engine.CreateObject("root");
@@ -71,7 +66,18 @@ public sealed class PlacementTests
         middle.LocalPosition = new Vector3(0, 3, 0);
         middle.LocalEulerAngles = new Vector3(0, turn, 0);
         middle.LocalScale = new Vector3(scale);
-        var child = host.Engine.CreateObject("child", middle);
+        return (root, middle, host.Engine.CreateObject("child", middle));
+    }
+
+    [Theory]
+    // A chain that only moves takes a shortcut; one that turns or scales goes through the full inverse.
+    [InlineData(0f, 1f)]
+    [InlineData(90f, 1f)]
+    [InlineData(0f, 2f)]
+    [InlineData(35f, 0.5f)]
+    public void World_placement_set_under_a_chain_of_parents_reads_back_and_follows_later_turns(float turn, float scale)
+    {
+        var (root, middle, child) = Chain(turn, scale);
 
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
         child.SetPositionAndRotation(new Vector3(1, 2, 3), rotation);
@@ -97,14 +103,7 @@ public sealed class PlacementTests
     [InlineData(35f, 0.5f)]
     public void Translate_moves_by_a_world_offset_and_world_scale_follows_later_changes_up_the_chain(float turn, float scale)
     {
-        var host = new HeadlessHost();
-        var root = host.Engine.CreateObject("root");
-        root.Position = new Vector3(10, 0, 0);
-        var middle = host.Engine.CreateObject("middle", root);
-        middle.LocalPosition = new Vector3(0, 3, 0);
-        middle.LocalEulerAngles = new Vector3(0, turn, 0);
-        middle.LocalScale = new Vector3(scale);
-        var child = host.Engine.CreateObject("child", middle);
+        var (root, middle, child) = Chain(turn, scale);
         child.LocalPosition = new Vector3(1, 0, 2);
         child.LocalScale = new Vector3(2, 1, 1);
 

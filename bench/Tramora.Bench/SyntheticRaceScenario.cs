@@ -9,6 +9,8 @@ namespace Tramora.Bench;
 /// A made-up race of four trains of ten carriages on a long level with twenty moving obstacles running beside
 /// the lanes, where nothing ever crashes: the mean headless frame time and the bytes allocated per frame while
 /// racing, and the wall time to simulate a 60-second race. The engine's part of a race, without the game's events.
+/// Races are run until two in a row agree within 10 % (at most eight): the runtime recompiles hot code optimised
+/// only once it has stopped compiling new code for a while, so the first races run partly unoptimised.
 /// </summary>
 public static class SyntheticRaceScenario
 {
@@ -19,11 +21,19 @@ public static class SyntheticRaceScenario
     private const int WarmUpFrames = 600;
     private const int MeasuredFrames = 3600;
 
+    private const int MaxWarmUpRaces = 8;
+    private const double SettledBy = 0.1;
+
     public static int Run()
     {
-        // A first race warms the code up; the second one is measured.
-        Race(out _, out _, out _);
-        Race(out var meanMs, out var bytesPerFrame, out var raceSeconds);
+        Race(out var meanMs, out _, out _);
+        for (var warmUp = 1; warmUp < MaxWarmUpRaces; warmUp++)
+        {
+            var last = meanMs;
+            Race(out meanMs, out _, out _);
+            if (Math.Abs(meanMs - last) <= SettledBy * last) break;
+        }
+        Race(out meanMs, out var bytesPerFrame, out var raceSeconds);
         var met = meanMs < MeanTargetMilliseconds && bytesPerFrame == 0 && raceSeconds < RaceTargetSeconds;
         Console.WriteLine($"synthetic race: mean frame {meanMs:F4} ms (target under {MeanTargetMilliseconds}), allocated {bytesPerFrame:F1} bytes a frame (target 0), " +
             $"60 s race simulated in {raceSeconds:F3} s (target under {RaceTargetSeconds}): {(met ? "targets met" : "TARGET MISSED")}");

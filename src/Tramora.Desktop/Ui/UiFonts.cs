@@ -57,18 +57,18 @@ public sealed unsafe class UiFonts : IDisposable
         for (var i = 0; i < 4; i++)
         {
             if (faces == null) _owned[i] = FindFile(Patterns[i]) is { } file && TryLoad(file, out _styles[i]);
-            else if (faces[i] is { Count: > 0 } made) _owned[i] = Keep(i, made);
+            else if (faces[i] is { Count: > 0 } made) Keep(i, made);
             // A face that is missing is drawn in the regular one, or in the built-in font when that is missing too.
             _advances[i] = Advances(_owned[i] ? _styles[i] : _owned[0] ? _styles[0] : _builtIn);
         }
     }
 
-    // The face's glyphs are measured from memory; its atlas waits for the face's first use. True: the face is there.
-    private bool Keep(int style, Rasterised made)
+    // The face's glyphs are measured from memory; its atlas waits for the face's first use.
+    private void Keep(int style, Rasterised made)
     {
         _styles[style] = new RlFont { BaseSize = AtlasSize, GlyphCount = made.Count, GlyphPadding = GlyphPadding, Glyphs = made.Glyphs, Recs = made.Recs };
         _unsent[style] = made;
-        return true;
+        _owned[style] = true;
     }
 
     /// <summary>Sends every face not drawn yet to the graphics card, so no later frame does.</summary>

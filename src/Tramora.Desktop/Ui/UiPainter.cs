@@ -23,12 +23,12 @@ public sealed class UiPainter : IDisposable
     private Texture2D _corner;
     private int[] _codepoints = new int[256];
 
-    /// <param name="corner">The rounded corner's pixels worked out ahead (<see cref="CornerPixels"/>), or null to work them out here.</param>
-    public UiPainter(UiFonts fonts, TextureCache textures, byte[]? corner = null)
+    /// <param name="corner">The rounded corner's pixels, worked out ahead (<see cref="CornerPixels"/>).</param>
+    public UiPainter(UiFonts fonts, TextureCache textures, byte[] corner)
     {
         _fonts = fonts;
         _textures = textures;
-        _corner = MakeCornerTexture(corner ?? CornerPixels());
+        _corner = MakeCornerTexture(corner);
     }
 
     public void Draw(EngineHost host) => Draw(host.System<UiSystem>().DrawList);
@@ -238,8 +238,7 @@ public sealed class UiPainter : IDisposable
 
     private static unsafe Texture2D MakeCornerTexture(byte[] pixels)
     {
-        var levels = 0;
-        for (var size = CornerTextureSize; size >= 1; size /= 2) levels++;
+        var levels = BitOperations.Log2(CornerTextureSize) + 1;
         Texture2D texture;
         fixed (byte* data = pixels)
         {

@@ -31,6 +31,7 @@ public sealed class FrameStats
     private long _shadowTriangles;
     private long _drawingBytes;
     private long _uploads;
+    private int _mostOnCard;
     private long _bytesAtFirstCounted;
     private long _bytesAtLast;
     private int _warmUpLeft = WarmUpFrames;
@@ -71,6 +72,7 @@ public sealed class FrameStats
         _shadowTriangles += drawn.ShadowTriangles;
         if (!final) _drawingBytes += drawn.AllocatedBytes;
         _uploads += drawn.Uploads;
+        _mostOnCard = Math.Max(_mostOnCard, drawn.MeshesOnCard);
         var bucket = (int)Math.Min(_intervals.Length - 1, Milliseconds(interval) / BucketMilliseconds);
         _intervals[bucket]++;
     }
@@ -89,6 +91,7 @@ public sealed class FrameStats
         _shadowTriangles = 0;
         _drawingBytes = 0;
         _uploads = 0;
+        _mostOnCard = 0;
         Array.Clear(_intervals);
     }
 
@@ -132,6 +135,9 @@ public sealed class FrameStats
     /// <summary>Meshes sent to the graphics card after the warm-up: each one is a stall in the frame that sends it.</summary>
     public long Uploads => _uploads;
 
+    /// <summary>The most meshes on the graphics card at the end of a frame after the warm-up (a level change holds the most).</summary>
+    public int MostMeshesOnCard => _mostOnCard;
+
     /// <summary>Bytes allocated per frame after the warm-up, by the frame loop's thread: 0 when nothing allocates in steady state.</summary>
     public double AllocatedBytesPerFrame => _counted == 0 ? 0 : (double)(_bytesAtLast - _bytesAtFirstCounted) / _counted;
 
@@ -147,10 +153,10 @@ public sealed class FrameStats
             c,
             "{0} frames; mean frame {1:0.00} ms ({2:0.0} fps), median {3:0.00} ms, 99th percentile {4:0.00} ms; engine {5:0.000} ms; "
             + "renderer {6:0.000} ms a frame of its own (at most {7:0.000} ms) plus {8:0.000} ms inside the graphics driver; "
-            + "{9:0.#} draws and {10:0} triangles a frame ({11:0} of them shadows), {12} meshes uploaded; {13:0.##} bytes allocated a frame ({14:0.##} of them drawing)",
+            + "{9:0.#} draws and {10:0} triangles a frame ({11:0} of them shadows), {12} meshes uploaded (at most {15} on the card at once); {13:0.##} bytes allocated a frame ({14:0.##} of them drawing)",
             _frames, MeanFrameMilliseconds, FramesPerSecond, MedianFrameMilliseconds, Percentile99FrameMilliseconds, MeanEngineMilliseconds,
             MeanRendererMilliseconds, MaxRendererMilliseconds, MeanDriverMilliseconds,
-            DrawsPerFrame, TrianglesPerFrame, ShadowTrianglesPerFrame, Uploads, AllocatedBytesPerFrame, DrawingBytesPerFrame);
+            DrawsPerFrame, TrianglesPerFrame, ShadowTrianglesPerFrame, Uploads, AllocatedBytesPerFrame, DrawingBytesPerFrame, MostMeshesOnCard);
     }
 
     private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

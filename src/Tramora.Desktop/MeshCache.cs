@@ -28,6 +28,8 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private readonly Dictionary<EngineMesh, Entry> _entries = new();
     private readonly List<EngineMesh> _expired = new();
+    private readonly List<(EngineMesh Mesh, bool OnCardOnly)> _toSend = new();
+    private bool _naming;
     private long _frame;
     private int _keeping;
 
@@ -43,20 +45,51 @@ internal sealed unsafe class MeshCache : IDisposable
         if (frame % 300 == 0) LetGoOfUnused();
     }
 
-    /// <summary>From here on <see cref="Keep"/> names the meshes the scene holds; those not named since are free to go.</summary>
-    public void BeginKeeping() => _keeping++;
+    /// <summary>
+    /// From here to <see cref="EndKeeping"/>, <see cref="Keep"/> names the meshes the scene holds: those not named
+    /// leave the card first, then the new ones are sent, so a level coming in never shares the card (and the
+    /// driver's memory) with the level it replaces.
+    /// </summary>
+    public void BeginKeeping()
+    {
+        _keeping++;
+        _naming = true;
+    }
 
-    /// <summary>Uploads a mesh the scene holds before it is first drawn, and keeps it while it is held.</summary>
-    public void Keep(EngineMesh mesh) => Find(mesh).KeptIn = _keeping;
+    /// <summary>Sends a mesh the scene holds before it is first drawn, and keeps it while it is held.</summary>
+    public void Keep(EngineMesh mesh) => Keep(mesh, onCardOnly: false);
 
     /// <summary>
     /// Keeps a mesh that nothing but the card reads once it is there (the gathered scenery and the laid shadows,
     /// as big as the level's own meshes and made anew with each level): its arrays in our memory go once it is sent.
     /// </summary>
-    public void KeepOnCardOnly(EngineMesh mesh)
+    public void KeepOnCardOnly(EngineMesh mesh) => Keep(mesh, onCardOnly: true);
+
+    private void Keep(EngineMesh mesh, bool onCardOnly)
     {
-        Keep(mesh);
-        mesh.LetGoOfArrays();
+        if (_naming && !_entries.ContainsKey(mesh))
+        {
+            _toSend.Add((mesh, onCardOnly));
+            return;
+        }
+        Find(mesh).KeptIn = _keeping;
+        if (onCardOnly) mesh.LetGoOfArrays();
+    }
+
+    /// <summary>Lets go of the meshes not named since <see cref="BeginKeeping"/>, then sends the new ones named.</summary>
+    public void EndKeeping()
+    {
+        _naming = false;
+        _expired.Clear();
+        foreach (var (mesh, entry) in _entries)
+            if (entry.KeptIn != _keeping && entry.LastUsed != _frame) _expired.Add(mesh);
+        foreach (var mesh in _expired)
+        {
+            Unload(_entries[mesh].Parts);
+            _entries.Remove(mesh);
+        }
+        foreach (var (mesh, onCardOnly) in _toSend) Keep(mesh, onCardOnly);
+        _toSend.Clear();
     }
 
     public ReadOnlySpan<GpuMesh> Get(EngineMesh mesh) => Find(mesh).Parts;

@@ -32,7 +32,7 @@ public sealed class Options
         ("--level", "N", "Play standard level N (1 is the first) next."),
         ("--bonus", "N", "Play bonus level N (1 is the first) next."),
         ("--autoplay", null, "Let a simple player drive: hold to drive, let go before obstacles, press on after results."),
-        ("--races", "N", $"With --autoplay: stop after N finished races (default {DefaultRaces}). With --balance: races per level and bot row (default {DefaultBalanceRaces})."),
+        ("--races", "N", $"With --autoplay: stop after N finished races (default {DefaultRaces}; a window plays on until it is closed unless N is given). With --balance: races per level and bot row (default {DefaultBalanceRaces})."),
         ("--seed", "N", "Seed the game's random draws with N (default 1 with --headless, so runs repeat; a fresh one each start in a window). With --balance: the races of every level and row are seeded N, N + 1, N + 2, ..."),
         ("--offline", null, "Start with the network switched off: no adverts, no remote requests."),
         ("--ad-debugger", null, "Open the advert debugger once the game scene is up (F10 opens it in the window too)."),
@@ -84,6 +84,9 @@ public sealed class Options
 
     /// <summary>With --autoplay: races to play; see <see cref="BalanceRaces"/> for --balance.</summary>
     public int Races => _races ?? DefaultRaces;
+
+    /// <summary>With --autoplay in a window: the finished races after which it closes; null (no --races) plays on until closed.</summary>
+    public int? WindowRaces => Autoplay ? _races : null;
 
     /// <summary>With --balance: races per level and bot row.</summary>
     public int BalanceRaces => _races ?? DefaultBalanceRaces;

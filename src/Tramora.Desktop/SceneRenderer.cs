@@ -52,6 +52,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Meshes sent to the graphics card in the last frame: 0 once a scene is on screen and still.</summary>
     public int Uploads => _meshes.UploadsThisFrame;
 
+    /// <summary>The meshes on the graphics card now.</summary>
+    public int MeshesOnCard => _meshes.Count;
+
     /// <summary>Stopwatch ticks the last frame's drawing took, the driver's share included.</summary>
     public long LastFrameTicks { get; private set; }
 
@@ -158,6 +161,7 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < soon.Count; i++) _meshes.Keep(soon[i]);
         KeepGroundShadows(world);
         KeepStaticBatches(world);
+        _meshes.EndKeeping();
     }
 
     // The scenery gathered into squares is made when a level comes in, and goes to the graphics card then.

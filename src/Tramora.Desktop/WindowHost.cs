@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Tramora.Content;
 using Tramora.Desktop.Ui;
 using Tramora.Engine;
 using Tramora.Sdk;
@@ -24,6 +25,7 @@ public sealed class WindowHost : IDisposable
     private readonly InputPump _input = new();
     private readonly ViewShake _shake = new();
     private readonly TextureCache _textures;
+    private RaceDriver? _driver;
     private readonly SceneMultisampling _multisampling;
     private UiFonts? _fonts;
     private UiPainter? _uiPainter;
@@ -178,7 +180,7 @@ public sealed class WindowHost : IDisposable
             if (last && _options.Screenshot != null) SaveScreenshot(_options.Screenshot);
             if (_host.System<ScreenCaptures>().TryTake(out var asked)) SaveScreenshot(asked);
             Raylib.EndDrawing();
-            var drawn = new DrawnFrame(Renderer.DrawCalls, Renderer.Triangles, Renderer.ShadowTriangles, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, Renderer.Uploads);
+            var drawn = new DrawnFrame(Renderer.DrawCalls, Renderer.Triangles, Renderer.ShadowTriangles, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, Renderer.Uploads, Renderer.MeshesOnCard);
             Stats.Record(engineTicks, Renderer.LastFrameTicks, Renderer.LastDriverTicks, drawn, final: last);
             if (FirstFrameMilliseconds == 0)
             {
@@ -227,7 +229,15 @@ public sealed class WindowHost : IDisposable
 
     private bool LimitReached() =>
         (_options.Frames is { } frames && _host.Time.FrameCount >= frames)
-        || (_options.Seconds is { } seconds && _host.Time.Time >= seconds - 1e-4);
+        || (_options.Seconds is { } seconds && _host.Time.Time >= seconds - 1e-4)
+        || (_options.WindowRaces is { } races && RacesFinished() >= races);
+
+    // The autoplayer comes in with the game scene, and again after a reload.
+    private int RacesFinished()
+    {
+        if (_driver == null || _driver.IsDestroyed) _driver = _host.FindComponent<RaceDriver>();
+        return _driver?.FinishedRaces ?? 0;
+    }
 
     // With --draw-every N a fixed-step run draws one frame in N, and every frame a picture is asked of.
     private bool SkipsDrawing() =>

@@ -12,9 +12,11 @@ using Tramora.Engine;
 // window then draws it in turns, through the game's renderer (its multisampling choice included) and through
 // BareReplay (only the triangles in view, no multisampling), as fast as it can. Target: the game's renderer within
 // 1.2 times the bare loop's median frame. Needs a display: xvfb-run -a dotnet run -c Release --project bench/Tramora.DrawBench
-// With `start`, it times the game's start against a bare window instead (StartBench).
+// With `start`, it times the game's start against a bare window instead (StartBench); with `memory`, the window's
+// resident memory over 20 races (MemoryBench).
 if (args is [StartBench.BareWindowCommand]) return StartBench.BareWindow();
 if (args is ["start"]) return StartBench.Run();
+if (args is ["memory", .. var memoryOptions]) return MemoryBench.Run(memoryOptions);
 
 const float Step = 1f / 60f;
 const float RecordAt = 12f;

@@ -63,14 +63,11 @@ public static partial class StartBench
 
     // The game as a player gets it: published from the repository this benchmark was built in, into a folder of
     // its own.
-    private static string Publish()
+    internal static string Publish()
     {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Tramora.sln"))) root = root.Parent;
-        if (root == null) throw new InvalidOperationException($"no Tramora.sln above {AppContext.BaseDirectory}");
         var folder = Temporary();
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "publish", Path.Combine(root.FullName, "src", "Tramora.Desktop"), "-c", "Release", "-o", folder, "-v", "q", "-nologo" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "publish", Path.Combine(RepositoryRoot(), "src", "Tramora.Desktop"), "-c", "Release", "-o", folder, "-v", "q", "-nologo" }) start.ArgumentList.Add(a);
         Console.WriteLine($"publishing the game into {folder}");
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();
@@ -78,6 +75,14 @@ public static partial class StartBench
         process.WaitForExit();
         if (process.ExitCode != 0) throw new InvalidOperationException($"dotnet publish exited with {process.ExitCode}:\n{output}{error.Result}");
         return folder;
+    }
+
+    /// <summary>The repository this benchmark was built in.</summary>
+    internal static string RepositoryRoot()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Tramora.sln"))) root = root.Parent;
+        return root?.FullName ?? throw new InvalidOperationException($"no Tramora.sln above {AppContext.BaseDirectory}");
     }
 
     /// <summary>The bare window: opened as the game opens its own, one cleared frame, the time printed.</summary>
@@ -95,7 +100,7 @@ public static partial class StartBench
         return 0;
     }
 
-    private static string Temporary() => Directory.CreateTempSubdirectory("tramora-start-").FullName;
+    internal static string Temporary() => Directory.CreateTempSubdirectory("tramora-start-").FullName;
 
     private static string Launch(string dll, params string[] args)
     {

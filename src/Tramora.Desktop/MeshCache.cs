@@ -80,14 +80,7 @@ internal sealed unsafe class MeshCache : IDisposable
     public void EndKeeping()
     {
         _naming = false;
-        _expired.Clear();
-        foreach (var (mesh, entry) in _entries)
-            if (entry.KeptIn != _keeping && entry.LastUsed != _frame) _expired.Add(mesh);
-        foreach (var mesh in _expired)
-        {
-            Unload(_entries[mesh].Parts);
-            _entries.Remove(mesh);
-        }
+        LetGoOfUndrawn();
         foreach (var (mesh, onCardOnly) in _toSend) Keep(mesh, onCardOnly);
         _toSend.Clear();
     }

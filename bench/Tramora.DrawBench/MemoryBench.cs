@@ -92,7 +92,7 @@ public static class MemoryBench
         var spread = ends.Max() - ends.Min();
         var later = ends.Skip(1).ToList();
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "race ends from {0:0.0} to {1:0.0} MB: spread {2:0.0} MB (target within {3}); from race 2 on {4:0.0} MB; the last race {5:+0.0;-0.0} MB from the second",
+            "race ends from {0:0.0} to {1:0.0} MB: spread {2:0.0} MB (target within {3}); from race 2 on {4:0.0} MB; the last race {5:+0.0;-0.0;0.0} MB from the second",
             ends.Min(), ends.Max(), spread, TargetMegabytes, later.Count > 0 ? later.Max() - later.Min() : 0, ends.Count > 1 ? ends[^1] - ends[1] : 0));
         var met = spread <= TargetMegabytes;
         Console.WriteLine(met ? "target met" : "target missed");

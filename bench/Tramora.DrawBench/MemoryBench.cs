@@ -34,9 +34,13 @@ public static class MemoryBench
             Console.Error.WriteLine("memory: reads the resident memory from /proc, which only Linux has");
             return 2;
         }
+        if (sameLevel is { } n && !TrySameLevelFile(n, out levels, out problem))
+        {
+            Console.Error.WriteLine($"memory: {problem}");
+            return 2;
+        }
         var game = Path.Combine(StartBench.Publish(), "tramora.dll");
         var data = StartBench.Temporary();
-        if (sameLevel is { } n) levels = SameLevelFile(n, data);
         var what = levels == null ? "the shipped levels" : sameLevel is { } s ? $"standard level {s} in every standard slot" : levels;
         Console.WriteLine($"memory: {races} races of the game as shipped in its window (540 x 960), autoplayed at a fixed step, offline, {what}");
 
@@ -134,17 +138,23 @@ public static class MemoryBench
 
     // The shipped level file with standard level N copied into every standard slot and the first bonus level into
     // every bonus slot, numbered and named apart.
-    private static string SameLevelFile(int number, string folder)
+    private static bool TrySameLevelFile(int number, out string? file, out string problem)
     {
+        file = null;
+        problem = "";
         var shipped = Path.Combine(StartBench.RepositoryRoot(), "src", "Tramora.Content", "Data", "levels.json");
         var set = JsonNode.Parse(File.ReadAllText(shipped), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
         var standard = set["Levels"]!.AsArray();
-        if (number > standard.Count) throw new ArgumentException($"--same-level {number}: the shipped levels go up to {standard.Count}");
+        if (number > standard.Count)
+        {
+            problem = $"--same-level {number}: the shipped standard levels go up to {standard.Count}";
+            return false;
+        }
         Repeat(standard, standard[number - 1]!);
         Repeat(set["BonusLevels"]!.AsArray(), set["BonusLevels"]![0]!);
-        var file = Path.Combine(folder, $"level-{number}-only.json");
+        file = Path.Combine(StartBench.Temporary(), $"level-{number}-only.json");
         File.WriteAllText(file, set.ToJsonString());
-        return file;
+        return true;
     }
 
     private static void Repeat(JsonArray levels, JsonNode level)

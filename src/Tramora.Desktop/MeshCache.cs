@@ -10,7 +10,7 @@ namespace Tramora.Desktop;
 /// sent again only when its version changes (a line following its points), in place when the size
 /// allows. Raylib indexes with 16 bits, so a big mesh travels in parts. Meshes that no renderer
 /// holds and that have not been drawn for a while (a scene that was left) are let go, and those of a
-/// level that was replaced as soon as it is gone.
+/// level that was replaced before the new level's are sent (<see cref="BeginKeeping"/>).
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {

@@ -25,11 +25,12 @@ public sealed class WindowHost : IDisposable
     private readonly InputPump _input = new();
     private readonly ViewShake _shake = new();
     private readonly TextureCache _textures;
-    private RaceDriver? _driver;
     private readonly SceneMultisampling _multisampling;
     private UiFonts? _fonts;
     private UiPainter? _uiPainter;
     private int _appliedFrameRate = int.MinValue;
+    // The autoplayer whose finished races --races counts, once the game scene has made it.
+    private RaceDriver? _driver;
 
     public WindowHost(Options options, Log log)
     {

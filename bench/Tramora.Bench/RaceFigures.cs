@@ -9,6 +9,9 @@ public sealed record RaceFigures
 
     public required int WarmUpRaces { get; init; }
 
+    /// <summary>Whether the warm-up ended with races in which nothing was compiled, not at its most races.</summary>
+    public bool WarmUpSettled { get; init; }
+
     /// <summary>Frames in which the race was on from their start to their end.</summary>
     public required int Frames { get; init; }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Tramora.Content;
 using Tramora.Engine;
 
@@ -8,8 +9,12 @@ namespace Tramora.Bench;
 /// <summary>
 /// Whole races on the shipped level that holds the most (or one chosen), the game's scene and screens as they
 /// ship, the player driving as the autoplayer does: held, let go before obstacles, through every crash, coin
-/// and bot to the result. Races are played until the per-race figures settle (the compiler has done its work);
-/// then a fresh game with the same seed plays one race to fill its lists and the next ones are measured, so the
+/// and bot to the result. Races are played until the compiler has done its work: three races in a row during
+/// which the runtime compiled no method, neither a first time nor again optimised. (Two races with the same mean
+/// are not enough: the figure settles on a plateau while a hundred hot methods a race still wait for their
+/// optimised code, which the runtime makes only after a pause in compiling that a race at three hundred times
+/// real time is too short to give.) Then a fresh game with the same seed plays one race to fill its lists and
+/// the next ones are measured, so the
 /// measured races are the same races however long the warm-up took: the mean and 99th-percentile frame, the
 /// bytes allocated a frame and the wall time of a 60-second race. The frame in which a race ends (its result,
 /// report and panel) is counted apart. Exits with 1 when a target is missed.
@@ -18,8 +23,8 @@ public static class RaceScenario
 {
     private const float FrameTime = 1f / 60f;
     private const int MinWarmUpRaces = 3;
-    // Two races in a row whose means differ by less than this are taken as settled.
-    private const double SettledBy = 0.1;
+    // Races in a row in which nothing was compiled, for the compiler to count as done.
+    private const int QuietRacesNeeded = 3;
 
     public sealed record Options
     {
@@ -28,7 +33,7 @@ public static class RaceScenario
 
         public int Races { get; init; } = 5;
 
-        public int MaxWarmUpRaces { get; init; } = 12;
+        public int MaxWarmUpRaces { get; init; } = 40;
 
         public int Seed { get; init; } = 7;
     }
@@ -52,7 +57,7 @@ public static class RaceScenario
         var level = options.Level ?? LevelWeights.BusiestStandardLevel();
         var warmUp = Play(options, level, warmUp: true);
         var figures = Play(options, level, warmUp: false);
-        return figures with { WarmUpRaces = warmUp.WarmUpRaces };
+        return figures with { WarmUpRaces = warmUp.WarmUpRaces, WarmUpSettled = warmUp.WarmUpSettled };
     }
 
     private static RaceFigures Play(Options options, int level, bool warmUp)
@@ -74,8 +79,9 @@ public static class RaceScenario
         var frames = new long[(options.Races + 1) * (int)(RaceRunner.MaxRaceSeconds / FrameTime)];
         var measuredFrames = 0;
         long measuredTicks = 0, measuredBytes = 0, resultBytes = 0;
-        long raceTicks = 0, raceFrames = 0;
-        double lastMean = 0;
+        long compiledAtStart = 0;
+        var quietRaces = 0;
+        var settled = false;
         var played = 0;
         var measuring = false;
         var measuredRaces = 0;
@@ -86,16 +92,19 @@ public static class RaceScenario
             {
                 if (host.Time.Time > limit) throw new InvalidOperationException($"the races did not end within {limit} s of game time");
                 var before = driver.IsRacing;
+                var compiledBefore = JitInfo.GetCompiledMethodCount();
                 var bytes = GC.GetAllocatedBytesForCurrentThread();
                 var started = Stopwatch.GetTimestamp();
                 headless.Step();
                 var ticks = Stopwatch.GetTimestamp() - started;
                 bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-                if (!before) continue;
+                if (!before)
+                {
+                    if (driver.IsRacing) compiledAtStart = JitInfo.GetCompiledMethodCount();
+                    continue;
+                }
                 if (driver.IsRacing)
                 {
-                    raceTicks += ticks;
-                    raceFrames++;
                     if (!measuring) continue;
                     frames[measuredFrames++] = ticks;
                     measuredTicks += ticks;
@@ -104,8 +113,6 @@ public static class RaceScenario
                 }
 
                 // The race ended in this frame.
-                var mean = raceFrames == 0 ? 0 : (double)raceTicks / raceFrames;
-                raceTicks = raceFrames = 0;
                 if (measuring)
                 {
                     resultBytes += bytes;
@@ -115,8 +122,9 @@ public static class RaceScenario
                 played++;
                 if (warmUp)
                 {
-                    var settled = played >= MinWarmUpRaces && Math.Abs(mean - lastMean) <= SettledBy * lastMean;
-                    lastMean = mean;
+                    // What the result compiles, shown once a race, is not the race's.
+                    quietRaces = compiledBefore == compiledAtStart ? quietRaces + 1 : 0;
+                    settled = played >= MinWarmUpRaces && quietRaces >= QuietRacesNeeded;
                     if (settled || played >= options.MaxWarmUpRaces) break;
                     continue;
                 }
@@ -140,6 +148,7 @@ public static class RaceScenario
             Level = level,
             Races = measuredRaces,
             WarmUpRaces = played,
+            WarmUpSettled = settled,
             Frames = measuredFrames,
             MeanMilliseconds = meanMs,
             P99Milliseconds = measuredFrames == 0 ? 0 : frames[Math.Min(measuredFrames - 1, (int)(measuredFrames * 0.99))] * toMs,
@@ -156,8 +165,10 @@ public static class RaceScenario
     {
         var c = CultureInfo.InvariantCulture;
         output.WriteLine(string.Format(c,
-            "race: level {0}, {1} races measured after {2} of warm-up and one to fill the lists: {3} frames, {4} won, {5} crashes",
-            f.Level, f.Races, f.WarmUpRaces, f.Frames, f.Wins, f.Crashes));
+            "race: level {0}, {1} races measured after {2} of warm-up ({3}) and one to fill the lists: {4} frames, {5} won, {6} crashes",
+            f.Level, f.Races, f.WarmUpRaces,
+            f.WarmUpSettled ? $"the last {QuietRacesNeeded} compiled nothing" : "the compiler still at work when it ran out",
+            f.Frames, f.Wins, f.Crashes));
         output.WriteLine(string.Format(c,
             "  mean frame {0:0.0000} ms (target under {1}), 99th percentile {2:0.0000} ms (target under {3}), longest {4:0.000} ms",
             f.MeanMilliseconds, t.MeanMilliseconds, f.P99Milliseconds, t.P99Milliseconds, f.MaxMilliseconds));

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using Tramora.Content;
 using Tramora.Engine;
 
@@ -9,8 +10,9 @@ namespace Tramora.Bench;
 /// A made-up race of four trains of ten carriages on a long level with twenty moving obstacles running beside
 /// the lanes, where nothing ever crashes: the mean headless frame time and the bytes allocated per frame while
 /// racing, and the wall time to simulate a 60-second race. The engine's part of a race, without the game's events.
-/// Races are run until two in a row agree within 10 % (at most eight): the runtime recompiles hot code optimised
-/// only once it has stopped compiling new code for a while, so the first races run partly unoptimised.
+/// Races are run until one compiles no method while it is measured (at most eight): the runtime recompiles hot
+/// code optimised only once it has stopped compiling new code for a while, so the first races run partly
+/// unoptimised.
 /// </summary>
 public static class SyntheticRaceScenario
 {
@@ -22,25 +24,20 @@ public static class SyntheticRaceScenario
     private const int MeasuredFrames = 3600;
 
     private const int MaxWarmUpRaces = 8;
-    private const double SettledBy = 0.1;
 
     public static int Run()
     {
-        Race(out var meanMs, out _, out _);
-        for (var warmUp = 1; warmUp < MaxWarmUpRaces; warmUp++)
-        {
-            var last = meanMs;
-            Race(out meanMs, out _, out _);
-            if (Math.Abs(meanMs - last) <= SettledBy * last) break;
-        }
-        Race(out meanMs, out var bytesPerFrame, out var raceSeconds);
+        for (var warmUp = 0; warmUp < MaxWarmUpRaces; warmUp++)
+            if (Race(out _, out _, out _) == 0) break;
+        Race(out var meanMs, out var bytesPerFrame, out var raceSeconds);
         var met = meanMs < MeanTargetMilliseconds && bytesPerFrame == 0 && raceSeconds < RaceTargetSeconds;
         Console.WriteLine($"synthetic race: mean frame {meanMs:F4} ms (target under {MeanTargetMilliseconds}), allocated {bytesPerFrame:F1} bytes a frame (target 0), " +
             $"60 s race simulated in {raceSeconds:F3} s (target under {RaceTargetSeconds}): {(met ? "targets met" : "TARGET MISSED")}");
         return met ? 0 : 1;
     }
 
-    private static void Race(out double meanMs, out double bytesPerFrame, out double raceSeconds)
+    /// <returns>How many methods the runtime compiled while the race was measured.</returns>
+    private static long Race(out double meanMs, out double bytesPerFrame, out double raceSeconds)
     {
         var headless = new HeadlessHost(FrameTime, seed: 7);
         var host = headless.Engine;
@@ -61,17 +58,20 @@ public static class SyntheticRaceScenario
         hub.OnPlayerMoveAction.Raise();
         headless.Step(WarmUpFrames);
 
+        var compiled = JitInfo.GetCompiledMethodCount();
         var clock = Stopwatch.StartNew();
         var before = GC.GetAllocatedBytesForCurrentThread();
         headless.Step(MeasuredFrames);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         clock.Stop();
+        compiled = JitInfo.GetCompiledMethodCount() - compiled;
         if (trains.Count != 4) throw new InvalidOperationException("a train left the race while it was measured");
 
         meanMs = clock.Elapsed.TotalMilliseconds / MeasuredFrames;
         bytesPerFrame = (double)allocated / MeasuredFrames;
         raceSeconds = clock.Elapsed.TotalSeconds * (60.0 / (MeasuredFrames * FrameTime));
         foreach (var root in host.RootObjects.ToArray()) host.DestroyNow(root);
+        return compiled;
     }
 
     private static Level Build(bool bonus)

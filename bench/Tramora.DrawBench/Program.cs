@@ -41,7 +41,7 @@ if (!Raylib.IsWindowReady())
 }
 Raylib.SetTargetFPS(0);
 
-var data = Directory.CreateTempSubdirectory("tramora-draw-").FullName;
+var data = Scratch.Folder("tramora-draw-");
 var host = new EngineHost(new EngineHostOptions { Seed = 1, DataDirectory = data, Log = log, Offline = true });
 SceneSetup.Install(host);
 LevelChoice.Choose(host, bonus ? null : number, bonus ? number : null);

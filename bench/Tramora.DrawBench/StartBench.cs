@@ -100,7 +100,7 @@ public static partial class StartBench
         return 0;
     }
 
-    internal static string Temporary() => Directory.CreateTempSubdirectory("tramora-start-").FullName;
+    internal static string Temporary() => Scratch.Folder("tramora-start-");
 
     private static string Launch(string dll, params string[] args)
     {

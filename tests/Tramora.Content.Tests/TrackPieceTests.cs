@@ -5,7 +5,8 @@ namespace Tramora.Content.Tests;
 
 /// <summary>
 /// The lanes' track and the scenery as the renderer gets them: short pieces of track that the view can leave out,
-/// casting no shadow, and scenery marked still, so its shadows are laid on the ground once.
+/// casting no shadow, and scenery (and the obstacles' parts that never move) marked still, so they are gathered
+/// into squares and their shadows are laid on the ground once.
 /// </summary>
 public sealed class TrackPieceTests : IDisposable
 {
@@ -49,7 +50,67 @@ public sealed class TrackPieceTests : IDisposable
         var scenery = level.Find("Scenery")!.GetComponentsInChildren<Renderer>(includeInactive: true);
         Assert.NotEmpty(scenery);
         Assert.All(scenery, r => Assert.True(r.IsStatic, $"{r.Owner.Name} of {level.Name}"));
-        Assert.Equal(scenery.Count, level.GetComponentsInChildren<Renderer>(includeInactive: true).Count(r => r.IsStatic));
+        foreach (var r in level.GetComponentsInChildren<Renderer>(includeInactive: true).Where(r => r.IsStatic))
+            Assert.False(Carried(r.Owner), $"{r.Owner.Name} of {level.Name} is marked still but something moves it");
+    }
+
+    [Fact]
+    public void In_a_race_the_still_parts_of_the_obstacles_are_drawn_with_the_scenery_and_nothing_marked_still_moves()
+    {
+        var world = new ScreensWorld(level: LevelWeights.BusiestStandardLevel());
+        world.Host.Input.ScreenSize = new Vector2(540, 960);
+        world.Click(world.Button("MenuBlock/MenuScreen/PlayButton"), settle: 0.2f);
+        world.Host.CreateObject("RaceDriver").AddComponent<RaceDriver>();
+        var level = GameManager.instance!.CurrentLevel()!;
+        var renderers = level.GetComponentsInChildren<MeshRenderer>();
+        var placed = renderers.ToDictionary(r => r, r => r.Owner.WorldMatrix);
+
+        world.Headless.RunUntil(() => world.Host.Time.Time >= 20f, 60 * 60);
+
+        var moved = renderers.Where(r => !r.IsDestroyed && r.Owner.WorldMatrix != placed[r]).ToList();
+        Assert.NotEmpty(moved);
+        Assert.All(moved, r => Assert.False(r.IsStatic, $"{r.Owner.Name} moved but is marked still"));
+        // Posts, gantries and barriers go into the gathered squares with the scenery, and their shadows are laid
+        // once: none of them is drawn one by one, or casts a shadow every frame, unless it is wider than a square
+        // (a road across the lanes, as the ground under everything).
+        var scenery = level.Find("Scenery")!;
+        var stillObstacles = renderers.Where(r => r.IsStatic && !Under(r.Owner, scenery)).ToList();
+        Assert.Contains(stillObstacles, r => r.Owner.Name == "Band");
+        var render = world.Host.System<RenderWorld>();
+        render.PrepareDrawLists();
+        Assert.DoesNotContain(stillObstacles, r => render.ShadowCasters.Contains(r));
+        var drawnAlone = stillObstacles.Where(r => render.Opaque.Contains(r)).ToList();
+        Assert.All(drawnAlone, r => Assert.True(WorldWidth(r) > SquareSide, $"{r.Owner.Name}, {WorldWidth(r):F1} wide, is drawn on its own"));
+        Assert.True(drawnAlone.Count < stillObstacles.Count / 4, $"{drawnAlone.Count} of {stillObstacles.Count} still obstacle parts are drawn on their own");
+    }
+
+    // The side of the squares the scenery is gathered in.
+    private const float SquareSide = 32f;
+
+    private static float WorldWidth(MeshRenderer r)
+    {
+        var a = Vector3.Transform(r.Mesh!.BoundsMin, r.Owner.WorldMatrix);
+        var b = Vector3.Transform(r.Mesh.BoundsMax, r.Owner.WorldMatrix);
+        return MathF.Max(MathF.Abs(a.X - b.X), MathF.Abs(a.Z - b.Z));
+    }
+
+    private static bool Under(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+            if (o == ancestor) return true;
+        return false;
+    }
+
+    // Whether a mover or a rotator moves the object: a train or an obstacle that travels carries its parts, and a
+    // rotator turns the object it was given.
+    private static bool Carried(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<Mover>() != null || o.GetComponent<ObstacleMover>() != null) return true;
+            if (o.Parent?.GetComponent<ObstacleRotator>() is { } rotator && rotator.Mesh == o) return true;
+        }
+        return false;
     }
 
     [Fact]

@@ -15,6 +15,7 @@ internal static class ObstacleTemplates
     {
         if (!(data.At >= 0f) || data.At > layout.FinishAt)
             throw new ContentException("levels.json", $"{what}: a {data.Kind} at {data.At} lies off the route (0 to the finish at {layout.FinishAt:F0})");
+        var before = parent.ChildCount;
         switch (data.Kind)
         {
             case "Crossing": Crossing(parent, layout, data); break;
@@ -25,6 +26,28 @@ internal static class ObstacleTemplates
             case "Rock": Rock(parent, layout, data); break;
             case "Tunnel": TunnelTemplates.Add(parent, layout, data); break;
             default: throw new ContentException("levels.json", $"{what}: obstacle kind '{data.Kind}' is unknown");
+        }
+        // A tunnel's roof fades while the camera is under it; everything else that does not move is drawn with the
+        // scenery.
+        if (data.Kind == "Tunnel") return;
+        for (var i = before; i < parent.ChildCount; i++) MarkStill(parent.GetChild(i));
+    }
+
+    /// <summary>
+    /// Marks the parts that stand still for the whole race (posts, gantries, roads, barriers, rocks) as still, so
+    /// they go into the squares of gathered scenery with their shadows laid on the ground once, rather than one draw
+    /// and one shadow a stripe every frame. What a mover carries, and what a rotator turns, is left as it is.
+    /// </summary>
+    private static void MarkStill(SceneObject obj)
+    {
+        if (obj.GetComponent<ObstacleMover>() != null) return;
+        var rotator = obj.GetComponent<ObstacleRotator>();
+        var renderer = obj.GetComponent<MeshRenderer>();
+        if (renderer != null) renderer.IsStatic = true;
+        for (var i = 0; i < obj.ChildCount; i++)
+        {
+            var child = obj.GetChild(i);
+            if (rotator?.Mesh != child) MarkStill(child);
         }
     }
 

@@ -82,6 +82,10 @@ public sealed class TrackPieceTests : IDisposable
         var drawnAlone = stillObstacles.Where(r => render.Opaque.Contains(r)).ToList();
         Assert.All(drawnAlone, r => Assert.True(WorldWidth(r) > SquareSide, $"{r.Owner.Name}, {WorldWidth(r):F1} wide, is drawn on its own"));
         Assert.True(drawnAlone.Count < stillObstacles.Count / 4, $"{drawnAlone.Count} of {stillObstacles.Count} still obstacle parts are drawn on their own");
+        // And what moves as one piece (a truck, a car, a boom, a sail) is one mesh: one draw and one shadow.
+        var movingModels = moved.Select(r => r.Owner).Where(o => o.Name == "Model" && o.Parent?.GetComponent<Obstacle>() != null).Distinct().ToList();
+        Assert.NotEmpty(movingModels);
+        Assert.All(movingModels, m => Assert.Single(m.GetComponentsInChildren<MeshRenderer>()));
     }
 
     // The side of the squares the scenery is gathered in.

@@ -72,6 +72,7 @@ internal static class ObstacleTemplates
         Start(truck, path, mover._Distance);
         Dangerous(truck, new Vector3(2.2f, 2.6f, 5f));
         ObstacleModels.Truck(Model(truck));
+        OnePiece(truck);
     }
 
     /// <summary>Cars streaming across the lanes in one direction, appearing again at the far side of the road.</summary>
@@ -92,6 +93,7 @@ internal static class ObstacleTemplates
             Start(car, path, mover._Distance);
             Dangerous(car, new Vector3(2f, 1.8f, 3.6f));
             ObstacleModels.Car(Model(car), i);
+            OnePiece(car);
         }
     }
 
@@ -123,6 +125,7 @@ internal static class ObstacleTemplates
         arm.LocalPosition = new Vector3(length * 0.5f, -0.5f, 0f);
         Dangerous(arm, new Vector3(length, 1f, 0.5f));
         Shapes.Striped(Model(arm), new Vector3(length, 0.7f, 0.45f), new Vector3(0f, 0.15f, 0f), band: 1.4f);
+        OnePiece(arm);
     }
 
     /// <summary>
@@ -156,6 +159,7 @@ internal static class ObstacleTemplates
                 arm.LocalPosition = new Vector3(0f, -hubHeight - 0.2f, 0f);
                 Dangerous(arm, new Vector3(0.9f, hubHeight + 0.2f, 0.4f));
                 ObstacleModels.Sail(Model(arm), hubHeight + 0.2f);
+                OnePiece(arm);
             }
         }
     }
@@ -212,6 +216,9 @@ internal static class ObstacleTemplates
 
     /// <summary>The model child the world's animations and effects work on.</summary>
     private static SceneObject Model(SceneObject obj) => LevelTemplates.Child(obj, "Model");
+
+    // What moves as one piece (a truck, a car, a boom, a sail) is drawn as one mesh, painted in its parts' colours.
+    private static void OnePiece(SceneObject obj) => VisualMeshes.MergeParts(obj.Find("Model")!, Shapes.Paint("#FFFFFF"));
 
     private static void Dangerous(SceneObject obj, Vector3 size)
     {

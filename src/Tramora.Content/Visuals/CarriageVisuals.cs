@@ -28,7 +28,7 @@ internal static class CarriageVisuals
         var mesh = VisualMeshes.Combine(carriage.Name, carriage, parts);
         foreach (var part in parts) Templates.Remove(part.Owner);
         // The parts now live in the one merged mesh; whatever held them and is left empty goes too.
-        if (built != null) RemoveEmpty(built);
+        if (built != null) VisualMeshes.RemoveEmpty(built);
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = Tint;
@@ -115,13 +115,5 @@ internal static class CarriageVisuals
             r.SharedMaterial = WheelMaterial;
             r.CastShadows = false;
         }
-    }
-
-    private static bool RemoveEmpty(SceneObject obj)
-    {
-        for (var i = obj.ChildCount - 1; i >= 0; i--) RemoveEmpty(obj.GetChild(i));
-        if (obj.ChildCount > 0 || obj.Components.Count > 0) return false;
-        Templates.Remove(obj);
-        return true;
     }
 }

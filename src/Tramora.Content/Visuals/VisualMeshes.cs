@@ -71,4 +71,29 @@ internal static class VisualMeshes
         var combined = FacingOutwards(new Mesh(name, vertices.ToArray(), normals.ToArray(), indices.ToArray()));
         return new Mesh(name, combined.Vertices, combined.Normals, combined.Indices) { VertexColors = colors.ToArray() };
     }
+
+    /// <summary>
+    /// Draws the parts of a model that moves as one piece (a truck, a boom, a sail) with one renderer on the model
+    /// itself: one draw and one shadow a frame instead of one a stripe. The parts' objects go.
+    /// </summary>
+    public static void MergeParts(SceneObject model, Material tint)
+    {
+        var parts = model.GetComponentsInChildren<MeshRenderer>().Where(r => r.Owner != model).ToList();
+        if (parts.Count < 2) return;
+        var mesh = Combine(model.Parent?.Name ?? model.Name, model, parts);
+        foreach (var part in parts) Templates.Remove(part.Owner);
+        for (var i = model.ChildCount - 1; i >= 0; i--) RemoveEmpty(model.GetChild(i));
+        var renderer = model.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = tint;
+    }
+
+    /// <summary>Removes the objects below and including <paramref name="obj"/> left with nothing on them; true when it went itself.</summary>
+    public static bool RemoveEmpty(SceneObject obj)
+    {
+        for (var i = obj.ChildCount - 1; i >= 0; i--) RemoveEmpty(obj.GetChild(i));
+        if (obj.ChildCount > 0 || obj.Components.Count > 0) return false;
+        Templates.Remove(obj);
+        return true;
+    }
 }

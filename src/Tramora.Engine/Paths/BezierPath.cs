@@ -126,7 +126,18 @@ public sealed class BezierPath
     /// <summary>Point and rotation from one lookup, for movers that need both every frame.</summary>
     public void GetPointAndRotationAtDistance(float distance, out Vector3 point, out Quaternion rotation, EndOfPathRule rule = EndOfPathRule.Loop)
     {
-        Locate(distance, rule, out var i, out var t);
+        var near = -1;
+        GetPointAndRotationAtDistance(distance, ref near, out point, out rotation, rule);
+    }
+
+    /// <summary>
+    /// The same, for a follower that keeps <paramref name="near"/> from one call to the next (start it at -1): the
+    /// stretch of path it was on last time, where a follower moving a little a frame is found again without a
+    /// search. The answer is the same as without it.
+    /// </summary>
+    public void GetPointAndRotationAtDistance(float distance, ref int near, out Vector3 point, out Quaternion rotation, EndOfPathRule rule = EndOfPathRule.Loop)
+    {
+        Locate(distance, rule, ref near, out var i, out var t);
         point = Vector3.Lerp(_points[i], _points[i + 1], t);
         rotation = Quaternion.Lerp(_rotations[i], _rotations[i + 1], t);
     }
@@ -234,7 +245,35 @@ public sealed class BezierPath
     // Finds the vertex interval holding the folded distance and how far across it the distance sits.
     private void Locate(float distance, EndOfPathRule rule, out int index, out float t)
     {
+        var near = -1;
+        Locate(distance, rule, ref near, out index, out t);
+    }
+
+    // The last interval whose start is at or before the distance. Where the follower was, or a few intervals on,
+    // is looked at first; anything else (a first call, a jump, a lap) is searched for.
+    private void Locate(float distance, EndOfPathRule rule, ref int near, out int index, out float t)
+    {
         var d = PathDistance.Fold(distance, Length, rule);
+        var last = _distances.Length - 2;
+        var lo = near;
+        if ((uint)lo <= (uint)last && _distances[lo] <= d)
+        {
+            for (var step = 0; step < 4 && lo < last && _distances[lo + 1] <= d; step++) lo++;
+            if (lo < last && _distances[lo + 1] <= d) lo = Search(d);
+        }
+        else
+        {
+            lo = Search(d);
+        }
+        near = lo;
+
+        index = lo;
+        var span = _distances[lo + 1] - _distances[lo];
+        t = span > 0f ? Math.Clamp((d - _distances[lo]) / span, 0f, 1f) : 0f;
+    }
+
+    private int Search(float d)
+    {
         var lo = 0;
         var hi = _distances.Length - 2;
         while (lo < hi)
@@ -243,10 +282,7 @@ public sealed class BezierPath
             if (_distances[mid] <= d) lo = mid;
             else hi = mid - 1;
         }
-
-        index = lo;
-        var span = _distances[lo + 1] - _distances[lo];
-        t = span > 0f ? Math.Clamp((d - _distances[lo]) / span, 0f, 1f) : 0f;
+        return lo;
     }
 
     // Rebuilding from the carried axes (rather than multiplying by the matrix's rotation) stays right under

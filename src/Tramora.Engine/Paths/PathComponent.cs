@@ -38,6 +38,13 @@ public sealed class PathComponent : Component
     /// <summary>Point and rotation in one lookup: what a path follower asks for every frame.</summary>
     public void GetPlacementAtDistance(float distance, out Vector3 point, out Quaternion rotation, EndOfPathRule rule = EndOfPathRule.Loop)
     {
+        var near = -1;
+        GetPlacementAtDistance(distance, ref near, out point, out rotation, rule);
+    }
+
+    /// <summary>The same, for a follower that keeps <paramref name="near"/> between calls (see <see cref="BezierPath"/>).</summary>
+    public void GetPlacementAtDistance(float distance, ref int near, out Vector3 point, out Quaternion rotation, EndOfPathRule rule = EndOfPathRule.Loop)
+    {
         if (Path == null)
         {
             point = Owner.Position;
@@ -49,7 +56,7 @@ public sealed class PathComponent : Component
         if (scale.X > 0 && MathF.Abs(scale.X - scale.Y) < 1e-5f && MathF.Abs(scale.X - scale.Z) < 1e-5f)
         {
             // Evenly scaled path objects (all of ours) turn a rotation by their own: no frame to rebuild.
-            Path.GetPointAndRotationAtDistance(distance, out var localPoint, out var localRotation, rule);
+            Path.GetPointAndRotationAtDistance(distance, ref near, out var localPoint, out var localRotation, rule);
             point = Vector3.Transform(localPoint, world);
             rotation = Owner.Rotation * localRotation;
             return;

@@ -126,10 +126,13 @@ public sealed class Mover : Component, IFrameStep
         Place();
     }
 
+    // Where on its path the carriage was last placed: found again there without a search next frame.
+    private int _nearOnPath = -1;
+
     private void Place()
     {
         if (TrackPath == null) return;
-        TrackPath.GetPlacementAtDistance(_Distance, out var point, out var rotation);
+        TrackPath.GetPlacementAtDistance(_Distance, ref _nearOnPath, out var point, out var rotation);
         Owner.SetPositionAndRotation(point, rotation);
     }
 

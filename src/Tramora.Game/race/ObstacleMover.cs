@@ -42,10 +42,13 @@ public sealed class ObstacleMover : Component, IFrameStep
         }
     }
 
+    // Where on its road the obstacle was last placed: found again there without a search next frame.
+    private int _nearOnPath = -1;
+
     public void ChangePosition(float distance)
     {
         if (TrackPath == null) return;
-        TrackPath.GetPlacementAtDistance(distance, out var point, out var rotation);
+        TrackPath.GetPlacementAtDistance(distance, ref _nearOnPath, out var point, out var rotation);
         Owner.SetPositionAndRotation(point, rotation);
     }
 

@@ -207,6 +207,26 @@ public class BezierPathTests
         }
     }
 
+    [Theory]
+    [InlineData(0.05f)] // a carriage at speed, a few points a frame
+    [InlineData(0.7f)] // many points a step, more than the few looked at before a search
+    [InlineData(-0.3f)] // backwards
+    [InlineData(13.7f)] // jumps, with laps of the loop and past the end of the open path
+    public void A_follower_that_keeps_its_place_gets_the_answer_a_fresh_lookup_gets(float step)
+    {
+        foreach (var (path, rule) in new[] { (Track, EndOfPathRule.Loop), (Track, EndOfPathRule.Stop), (Straight, EndOfPathRule.Stop) })
+        {
+            var near = -1;
+            for (var d = -2f; d < 3f * path.Length && d > -3f * path.Length; d += step)
+            {
+                path.GetPointAndRotationAtDistance(d, ref near, out var point, out var rotation, rule);
+                path.GetPointAndRotationAtDistance(d, out var freshPoint, out var freshRotation, rule);
+                Assert.Equal(freshPoint, point);
+                Assert.Equal(freshRotation, rotation);
+            }
+        }
+    }
+
     [Fact]
     public void Queries_allocate_nothing()
     {

@@ -14,10 +14,9 @@ namespace Tramora.Bench;
 /// are not enough: the figure settles on a plateau while a hundred hot methods a race still wait for their
 /// optimised code, which the runtime makes only after a pause in compiling that a race at three hundred times
 /// real time is too short to give.) Then a fresh game with the same seed plays one race to fill its lists and
-/// the next ones are measured, so the
-/// measured races are the same races however long the warm-up took: the mean and 99th-percentile frame, the
-/// bytes allocated a frame and the wall time of a 60-second race. The frame in which a race ends (its result,
-/// report and panel) is counted apart. Exits with 1 when a target is missed.
+/// the next ones are measured, so the measured races are the same races however long the warm-up took: the mean
+/// and 99th-percentile frame, the bytes allocated a frame and the wall time of a 60-second race. The frame in
+/// which a race ends (its result, report and panel) is counted apart. Exits with 1 when a target is missed.
 /// </summary>
 public static class RaceScenario
 {

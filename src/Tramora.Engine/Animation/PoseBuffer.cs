@@ -35,7 +35,7 @@ internal sealed class PoseBuffer
 
     // Per object, the angles last read off its rotation and the rotation last made from angles: a pose that
     // has settled (a wreck lying still, a train standing) asks for the same turn again, and the trigonometry
-    // of it is not worked out again.
+    // of it is not worked out again; a pose that moves on (a wheel rolling) goes on from the angles it set.
     private SeenAngles[] _seenAngles = [];
     private MadeRotation[] _madeRotations = [];
     // The last of each worked out for any object: parts that turn alike (a carriage's wheels) ask for the same
@@ -226,6 +226,11 @@ internal sealed class PoseBuffer
 
     private Vector3 AnglesOf(int p, Quaternion rotation, int axes)
     {
+        // Still as this pose left it: its angles are the ones the pose turned it by. Read back off the rotation
+        // instead, a turn past a quarter about X comes out as other angles (180 - x, y + 180, z + 180), and the
+        // pose would go on from those: a wheel rolling about X alone would jump back and forth.
+        ref readonly var made = ref _madeRotations[p];
+        if (made.Known && SameBits(made.Rotation, rotation)) return made.Angles;
         ref var seen = ref _seenAngles[p];
         if (seen.Known && seen.Axes == axes && SameBits(seen.Rotation, rotation)) return seen.Angles;
         if (!_lastSeen.Known || _lastSeen.Axes != axes || !SameBits(_lastSeen.Rotation, rotation))

@@ -62,6 +62,26 @@ public sealed class ClipPoseTests
         Assert.Equal(settled, wheel.LocalRotation);
     }
 
+    [Fact]
+    public void A_wheel_turned_about_one_axis_goes_all_the_way_round_and_keeps_its_other_angles()
+    {
+        // Past a quarter turn about X the same rotation reads back as other angles (180 - x, y + 180, z + 180):
+        // the turn must go on from the angles the pose last set, not flip to those.
+        var clip = new Clip("Roll", 0.8f, loop: true).Track("Wheel", ClipProperty.RotationX, Curve.Linear(0f, 0f, 0.8f, 360f));
+        var rig = new AnimationRig(AnimationRig.OneClip(clip), frameTime: 1f / 60f);
+        var wheel = rig.Child("Wheel");
+        wheel.LocalEulerAngles = new Vector3(0f, 45f, 10f);
+
+        for (var frame = 1; frame <= 60; frame++)
+        {
+            rig.Machine.Update(1f / 60f);
+            var x = frame / 60f % 0.8f / 0.8f * 360f;
+            var expected = Rotations.FromEuler(x, 45f, 10f);
+            var alike = MathF.Abs(Quaternion.Dot(expected, wheel.LocalRotation));
+            Assert.True(alike > 0.99999f, $"frame {frame}: {wheel.LocalEulerAngles} instead of ({x}, 45, 10)");
+        }
+    }
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
 
     [Theory]

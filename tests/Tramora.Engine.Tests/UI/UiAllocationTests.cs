@@ -8,11 +8,18 @@ public sealed class UiAllocationTests
     [Fact]
     public void Number_texts_read_as_the_numbers_and_cost_nothing_to_show()
     {
-        _ = NumberText.Of(0);
         // Past the few hundred the runtime keeps, each of these would otherwise be a new string.
+        static bool ReadAll()
+        {
+            var same = true;
+            for (var n = 0; n < NumberText.Kept; n++) same &= NumberText.Of(n).Length == (n < 10 ? 1 : n < 100 ? 2 : n < 1000 ? 3 : 4);
+            return same;
+        }
+        // A first pass has the texts written and the loop compiled (the runtime may swap in an optimised copy of
+        // a long loop as it runs, and that allocates); the second is what a label pays.
+        Assert.True(ReadAll());
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var same = true;
-        for (var n = 0; n < NumberText.Kept; n++) same &= NumberText.Of(n).Length == (n < 10 ? 1 : n < 100 ? 2 : n < 1000 ? 3 : 4);
+        var same = ReadAll();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(same);
 

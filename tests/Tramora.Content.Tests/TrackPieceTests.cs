@@ -88,6 +88,29 @@ public sealed class TrackPieceTests : IDisposable
         Assert.All(movingModels, m => Assert.Single(m.GetComponentsInChildren<MeshRenderer>()));
     }
 
+    [Fact]
+    public void A_city_block_is_a_tower_its_windows_and_a_roof_and_its_windows_lay_no_shadow_of_their_own()
+    {
+        // Three hundred blocks stand in a city level: a band of windows an object (and a shadow outline) each
+        // doubled the level's objects.
+        var world = new ScreensWorld(level: 2);
+        world.Click(world.Button("MenuBlock/MenuScreen/PlayButton"), settle: 0.2f);
+        var city = GameManager.instance!.CurrentLevel()!.Find("Scenery")!.Find("City")!;
+        Assert.True(city.ChildCount > 50, $"{city.ChildCount} blocks");
+        for (var i = 0; i < city.ChildCount; i++)
+        {
+            var block = city.GetChild(i);
+            var renderers = block.GetComponentsInChildren<MeshRenderer>();
+            Assert.Equal(["RoofTop", "Tower", "Windows"], renderers.Select(r => r.Owner.Name).Order());
+            Assert.All(renderers, r => Assert.True(r.IsStatic, $"{r.Owner.Name} is not gathered with the scenery"));
+            var windows = renderers.Single(r => r.Owner.Name == "Windows");
+            Assert.False(windows.CastShadows);
+            // Only their walls: the tops and bottoms would hide inside the tower.
+            var mesh = windows.Mesh!;
+            Assert.All(mesh.Indices, v => Assert.True(MathF.Abs(mesh.Normals[v].Y) < 0.5f));
+        }
+    }
+
     // The side of the squares the scenery is gathered in.
     private const float SquareSide = 32f;
 

@@ -104,11 +104,35 @@ internal static class ScenerySets
             var width = 7f + (i % 3);
             var body = night ? Shapes.Paint(Color.Lerp(Color.FromHex(TowerColours[i]), Color.FromHex("#1B1F4A"), 0.55f)) : Shapes.Paint(TowerColours[i]);
             Shapes.AddBody(block, "Tower", new Vector3(width, height, width), body);
-            for (var y = 2f; y < height - 1f; y += 2.5f)
-                Shapes.AddBody(block, "Windows", new Vector3(width + 0.1f, 0.9f, width + 0.1f), windows, new Vector3(0f, y, 0f));
+            WindowBands(block, width, height, windows, night);
             Shapes.AddBody(block, "RoofTop", new Vector3(width * 0.4f, 1.2f, width * 0.4f), Shapes.Paint("#7F8C8D"), new Vector3(width * 0.15f, height, -width * 0.1f));
             blocks.Add(block);
         }
         return blocks.ToArray();
+    }
+
+    /// <summary>The walls of a box a unit across, without its top and bottom.</summary>
+    private static readonly Lazy<Mesh> BandWalls = new(() =>
+    {
+        var box = Meshes.Box;
+        var kept = new List<int>();
+        for (var t = 0; t < box.Indices.Length; t += 3)
+            if (MathF.Abs(box.Normals[box.Indices[t]].Y) < 0.5f) kept.AddRange(box.Indices.AsSpan(t, 3));
+        return new Mesh("BandWalls", box.Vertices, box.Normals, kept.ToArray());
+    });
+
+    /// <summary>
+    /// Bands of windows round a tower, a little proud of its walls: one object and one mesh for all of them. Their
+    /// tops and bottoms would show only as a rim a twentieth of a unit wide, and the tower's shadow covers theirs.
+    /// </summary>
+    private static void WindowBands(SceneObject block, float width, float height, Material windows, bool night)
+    {
+        var bands = new SceneObject("Windows");
+        bands.SetParent(block, keepWorldPlacement: false);
+        var size = new Vector3(width + 0.1f, 0.9f, width + 0.1f);
+        for (var y = 2f; y < height - 1f; y += 2.5f)
+            Shapes.Part(bands, "Band", BandWalls.Value, size, windows, new Vector3(0f, y + size.Y * 0.5f, 0f));
+        VisualMeshes.MergeParts(bands, night ? new Material("LitWindows", Color.White, ShadingKind.Unlit) : Shapes.Paint("#FFFFFF"));
+        foreach (var r in bands.GetComponentsInChildren<MeshRenderer>()) r.CastShadows = false;
     }
 }

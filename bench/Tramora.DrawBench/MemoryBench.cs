@@ -7,16 +7,23 @@ namespace Tramora.DrawBench;
 
 /// <summary>
 /// The window's resident memory over a run of races: the game as shipped (published), in its window, the
-/// autoplayer driving at a fixed step, offline, read from the system half a second after each race ends (once the
-/// game has written the race's "level_finish" event). Target: the race ends within 10 MB of each other over 20
-/// races. The shipped levels differ in what they hold (a town holds three times the scenery of a farm), so
-/// `--same-level N` plays a copy of standard level N in every standard slot: what is left then is what the game
-/// itself keeps from race to race.
+/// autoplayer driving at a fixed step, offline, read from the system in the 0.3 s after each race ends (once the
+/// game has written the race's "level_finish" event; the middle of six readings). Target: the race ends within
+/// 10 MB of each other over 20 races. The shipped levels differ in what they hold (a town holds three times the
+/// scenery of a farm), so `--same-level N` plays a copy of standard level N in every standard slot: what is left
+/// then is what the game itself keeps from race to race.
 /// </summary>
 public static class MemoryBench
 {
     private const double TargetMegabytes = 10;
-    private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(500);
+    // Read while the result panel shows, before the next level comes in. At a fixed step the window runs the game
+    // two to three times faster than real time and the autoplayer presses on a second of game time after the
+    // finish at the soonest, so a reading half a second after it sometimes fell in the next level's loading (both
+    // levels held until the collection that follows): up to 12 MB more for a moment. The middle of six readings
+    // 50 ms apart from the finish on, found within 20 ms of the game writing it.
+    private static readonly TimeSpan Poll = TimeSpan.FromMilliseconds(20);
+    private static readonly TimeSpan ReadingGap = TimeSpan.FromMilliseconds(50);
+    private const int Readings = 6;
     // A race on the slowest level takes under a minute at a fixed step; a run that shows no result for this long
     // has stopped.
     private static readonly TimeSpan RaceTimeout = TimeSpan.FromMinutes(4);
@@ -78,12 +85,17 @@ public static class MemoryBench
                 }
                 if (Finishes(analytics) <= ends.Count)
                 {
-                    Thread.Sleep(100);
+                    Thread.Sleep(Poll);
                     continue;
                 }
-                // The result panel comes up and the next level is chosen in the half second after the finish.
-                Thread.Sleep(Settle);
-                ends.Add(ResidentMegabytes(process.Id));
+                var readings = new double[Readings];
+                for (var i = 0; i < Readings; i++)
+                {
+                    Thread.Sleep(ReadingGap);
+                    readings[i] = ResidentMegabytes(process.Id);
+                }
+                Array.Sort(readings);
+                ends.Add((readings[Readings / 2 - 1] + readings[Readings / 2]) / 2);
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "race {0,2}: {1:0.0} MB", ends.Count, ends[^1]));
                 waitingSince.Restart();
             }

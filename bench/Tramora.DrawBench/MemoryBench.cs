@@ -17,10 +17,10 @@ public static class MemoryBench
 {
     private const double TargetMegabytes = 10;
     // Read while the result panel shows, before the next level comes in. At a fixed step the window runs the game
-    // two to three times faster than real time and the autoplayer presses on a second of game time after the
-    // finish at the soonest, so a reading half a second after it sometimes fell in the next level's loading (both
-    // levels held until the collection that follows): up to 12 MB more for a moment. The middle of six readings
-    // 50 ms apart from the finish on, found within 20 ms of the game writing it.
+    // about twice as fast as real time and the autoplayer presses on a second of game time after the finish at the
+    // soonest, so a reading half a second after it sometimes fell in the next level's loading (both levels held
+    // until the collection that follows): up to 12 MB more for a moment. The middle of six readings 50 ms apart
+    // from the finish on, found within 20 ms of the game writing it.
     private static readonly TimeSpan Poll = TimeSpan.FromMilliseconds(20);
     private static readonly TimeSpan ReadingGap = TimeSpan.FromMilliseconds(50);
     private const int Readings = 6;
